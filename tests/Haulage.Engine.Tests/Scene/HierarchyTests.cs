@@ -86,8 +86,8 @@ public class HierarchyTests
         template.AddComponent<Gauge>();
         template.AddChild("Wheels");
         var spawn = host.World.Create("Spawn");
-        spawn.Rotation = Mathematics.Rotation.Euler(0f, 90f, 0f);
-        var copy = host.World.Instantiate(template, new Vector3(5f, 0f, 5f), Mathematics.Rotation.Euler(0f, 180f, 0f), spawn);
+        spawn.Rotation = Haulage.Engine.Mathematics.Rotation.Euler(0f, 90f, 0f);
+        var copy = host.World.Instantiate(template, new Vector3(5f, 0f, 5f), Haulage.Engine.Mathematics.Rotation.Euler(0f, 180f, 0f), spawn);
         Assert.Equal(5f, copy.Position.X, 4);
         Assert.Equal(180f, copy.EulerAngles.Y, 3);
 

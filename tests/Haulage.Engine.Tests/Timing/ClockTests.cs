@@ -51,15 +51,15 @@ public class ClockTests
     [Fact]
     public void Random_ranges_exclude_the_int_top_and_include_the_float_ends()
     {
-        var random = new Resources.EngineRandom(7);
+        var random = new Haulage.Engine.Resources.EngineRandom(7);
         var ints = Enumerable.Range(0, 2000).Select(_ => random.Range(0, 3)).ToHashSet();
         Assert.Equal(new HashSet<int> { 0, 1, 2 }, ints);
         Assert.Equal(5, random.Range(5, 5));
         for (int i = 0; i < 1000; i++) Assert.InRange(random.Range(1f, 2f), 1f, 2f);
         Assert.Equal(3f, random.Range(3f, 3f));
 
-        var a = new Resources.EngineRandom(42);
-        var b = new Resources.EngineRandom(42);
+        var a = new Haulage.Engine.Resources.EngineRandom(42);
+        var b = new Haulage.Engine.Resources.EngineRandom(42);
         Assert.Equal(Enumerable.Range(0, 10).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 10).Select(_ => b.Range(0, 1000)));
     }
 }

@@ -1,0 +1,24 @@
+using Haulage.Engine.Scene;
+
+namespace Haulage.Content;
+
+/// <summary>
+/// Puts the game's content into a world: its named layers, and the scenes and resources as they are built.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>The game's render and physics layers beyond the engine's own.</summary>
+    public static readonly IReadOnlyList<(int Index, string Name)> GameLayers = new[]
+    {
+        (8, "Road"), (9, "RCC"), (10, "Terrain"), (11, "Upgrade"), (12, "PlayerBlock"), (13, "World"),
+        (14, "Props"), (15, "Buildings"), (16, "Tree"), (17, "FarPlane"),
+    };
+
+    /// <summary>The scene the game opens with, when the content has one.</summary>
+    public static string? StartScene => null;
+
+    public static void Install(World world)
+    {
+        foreach (var (index, name) in GameLayers) Layers.Define(index, name);
+    }
+}
