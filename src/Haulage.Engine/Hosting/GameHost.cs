@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
     public void Step(double realSeconds = DefaultFrameSeconds)
     {
         long start = Stopwatch.GetTimestamp();
+        World.Input.BeginFrame();
         Backend?.BeginFrame(this);
         World.BeginFrame(realSeconds);
         World.RunFixedSteps();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Diagnostics;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Input;
 using Haulage.Engine.Resources;
 using Haulage.Engine.Routines;
 using Haulage.Engine.Scenes;
@@ -12,7 +14,7 @@ namespace Haulage.Engine.Scene;
 /// loading, resources and random numbers. It drives every component's steps in the engine's order; a host
 /// calls the frame phases (see <see cref="Hosting.GameHost"/>).
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     const int MaxFixedStepsPerFrame = 1000;
 
@@ -44,6 +46,12 @@ public sealed class World
     }
 
     public GameClock Time { get; }
+
+    /// <summary>This frame's keys, touches, pad and tilt.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The window's size and render scale.</summary>
+    public ScreenInfo Screen { get; } = new();
     public SceneManager Scenes { get; }
     public ResourceRegistry Resources { get; }
     public EngineRandom Random { get; }

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Haulage.Engine.Input;
+
+/// <summary>
+/// What the player's hands did this frame: keys, the pointer as touches, the mouse wheel as a pinch, a
+/// game pad and the virtual accelerometer. The backend fills it at the start of each frame; tests drive it
+/// directly. Screen positions are pixels from the bottom-left corner, y up.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> _held = new();
+    readonly HashSet<Key> _pressed = new();
+    readonly HashSet<Key> _released = new();
+    readonly List<Touch> _touches = new();
+    readonly Dictionary<PadAxis, float> _axes = new();
+    readonly HashSet<PadButton> _padHeld = new();
+    readonly HashSet<PadButton> _padPressed = new();
+    readonly System.Text.StringBuilder _typed = new();
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+    public bool GetKeyUp(Key key) => _released.Contains(key);
+
+    /// <summary>Text typed this frame, for input fields.</summary>
+    public string TypedText => _typed.ToString();
+
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>The mouse position, whether or not a button is held.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse wheel movement this frame, reported as a pinch: positive spreads (zooms in).</summary>
+    public float Pinch { get; private set; }
+
+    /// <summary>The tilt of the virtual device in g, x to the right (-1..1).</summary>
+    public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
+
+    public bool PadConnected { get; private set; }
+    public float GetPadAxis(PadAxis axis) => _axes.TryGetValue(axis, out float v) ? v : 0f;
+    public bool GetPadButton(PadButton button) => _padHeld.Contains(button);
+    public bool GetPadButtonDown(PadButton button) => _padPressed.Contains(button);
+
+    // ---- filled by the backend (or a test) at the start of a frame ----
+
+    /// <summary>Forgets what happened only during the last frame.</summary>
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        _padPressed.Clear();
+        _typed.Clear();
+        Pinch = 0f;
+        // Ended touches are reported for one frame only.
+        _touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (int i = 0; i < _touches.Count; i++)
+            if (_touches[i].Phase is TouchPhase.Began or TouchPhase.Moved)
+                _touches[i] = _touches[i] with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (_held.Add(key)) _pressed.Add(key);
+        }
+        else if (_held.Remove(key)) _released.Add(key);
+    }
+
+    public void AddTypedText(string text) => _typed.Append(text);
+
+    /// <summary>Moves the mouse; while <paramref name="leftButton"/> is held it is touch 0.</summary>
+    public void SetMouse(Vector2 position, bool leftButton)
+    {
+        Vector2 delta = position - MousePosition;
+        MousePosition = position;
+        int index = _touches.FindIndex(t => t.FingerId == 0);
+        if (leftButton)
+        {
+            if (index < 0) _touches.Insert(0, new Touch(0, position, Vector2.Zero, TouchPhase.Began));
+            else if (delta != Vector2.Zero) _touches[index] = new Touch(0, position, delta, TouchPhase.Moved);
+        }
+        else if (index >= 0 && _touches[index].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+        {
+            _touches[index] = new Touch(0, position, delta, TouchPhase.Ended);
+        }
+    }
+
+    public void AddPinch(float amount) => Pinch += amount;
+
+    public void SetAcceleration(Vector3 acceleration) => Acceleration = acceleration;
+
+    public void SetPad(bool connected) => PadConnected = connected;
+
+    public void SetPadAxis(PadAxis axis, float value) => _axes[axis] = value;
+
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (down) { if (_padHeld.Add(button)) _padPressed.Add(button); }
+        else _padHeld.Remove(button);
+    }
+}
