@@ -50,6 +50,9 @@ public sealed partial class World
     /// <summary>This frame's keys, touches, pad and tilt.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The virtual device tilt that stands in for a phone's accelerometer.</summary>
+    public VirtualAccelerometer Tilt { get; } = new();
+
     /// <summary>The window's size and render scale.</summary>
     public ScreenInfo Screen { get; } = new();
     public SceneManager Scenes { get; }

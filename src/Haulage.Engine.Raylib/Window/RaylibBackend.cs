@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Haulage.Engine.Diagnostics;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Scene;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Haulage.Engine.Raylib.Window;
+
+/// <summary>
+/// The desktop window: opens it, reads the player's input each frame, reports focus loss and minimising
+/// as the app pausing, the close button as quitting, draws the world and saves the last frame on request.
+/// </summary>
+public sealed class RaylibBackend : IHostBackend
+{
+    readonly WindowOptions _options;
+    readonly RaylibInput _input = new();
+    readonly Stopwatch _frameClock = new();
+    bool _attentive = true;
+    int _frame;
+    bool _disposed;
+
+    RaylibBackend(WindowOptions options) => _options = options;
+
+    /// <summary>Draws the 3D scene before the frame begins on screen (render targets, the main image).</summary>
+    public Action<World, int, int>? RenderOffscreen { get; set; }
+
+    /// <summary>Draws onto the screen inside the frame: the 3D image, then the UI.</summary>
+    public Action<World, int, int>? DrawOnScreen { get; set; }
+
+    /// <summary>Runs once a frame after input, with the real seconds of the last frame (audio).</summary>
+    public Action<World, float>? AfterInput { get; set; }
+
+    /// <summary>Opens the window, or says why it cannot (no display) without crashing.</summary>
+    public static RaylibBackend? TryOpen(WindowOptions options, out string? whyNot)
+    {
+        whyNot = DisplayProbe.WhyNoDisplay();
+        if (whyNot != null) return null;
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            whyNot = "the window could not be created (no OpenGL 3.3 context?).";
+            return null;
+        }
+        // Escape belongs to the game (the pause menu), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(640, 360);
+        if (options.FullScreen) RL.ToggleBorderlessWindowed();
+        Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        return new RaylibBackend(options);
+    }
+
+    public void BeginFrame(GameHost host)
+    {
+        _frame++;
+        float realSeconds = _frameClock.IsRunning ? (float)_frameClock.Elapsed.TotalSeconds : 0f;
+        _frameClock.Restart();
+
+        var world = host.World;
+        if (RL.WindowShouldClose()) host.RequestClose();
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+
+        // Losing focus or being minimised is the app going to the background; coming back resumes it.
+        bool attentive = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        if (attentive != _attentive && _frame > 1)
+        {
+            if (attentive) host.Resume(); else host.Pause();
+        }
+        _attentive = attentive;
+
+        world.Screen.Width = Math.Max(1, RL.GetScreenWidth());
+        world.Screen.Height = Math.Max(1, RL.GetScreenHeight());
+        world.Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+        _input.Poll(world, realSeconds);
+        AfterInput?.Invoke(world, realSeconds);
+    }
+
+    public void Render(World world)
+    {
+        int w = world.Screen.Width, h = world.Screen.Height;
+        RenderOffscreen?.Invoke(world, w, h);
+        RL.BeginDrawing();
+        RL.ClearBackground(Color.Black);
+        DrawOnScreen?.Invoke(world, w, h);
+    }
+
+    public void EndFrame()
+    {
+        if (_options.ScreenshotPath != null && IsLastFrame()) SaveScreenshot(_options.ScreenshotPath);
+        RL.EndDrawing();
+    }
+
+    bool IsLastFrame() => _options.LastFrame == _frame || RL.WindowShouldClose();
+
+    /// <summary>Saves what is on screen now as an RGB PNG (alpha from the UI would leak otherwise).</summary>
+    public static void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Image image = RL.LoadImageFromScreen();
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!RL.ExportImage(image, full)) Log.Error($"Could not save the screenshot to {full}");
+            else Log.Info($"Screenshot saved to {full}");
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+}
