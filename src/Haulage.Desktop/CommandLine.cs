@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Haulage.Desktop;
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Dev { get; init; }
+    public bool Stats { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
+public static class CommandLine
+{
+    sealed record Option(string Name, string? Value, string Help, Func<GameOptions, string?, GameOptions> Apply);
+
+    static readonly Option[] Options =
+    {
+        new("--headless", null, "run without a window", (o, _) => o with { Headless = true }),
+        new("--frames", "N", "run N frames, then quit as closing the window would", (o, v) => o with { Frames = PositiveInt("--frames", v!) }),
+        new("--scene", "NAME", "start in the scene NAME", (o, v) => o with { Scene = NonEmpty("--scene", v!) }),
+        new("--data-dir", "DIR", "keep the profile and the log in DIR", (o, v) => o with { DataDir = NonEmpty("--data-dir", v!) }),
+        new("--seed", "N", "seed the game's random numbers", (o, v) => o with { Seed = Int("--seed", v!) }),
+        new("--dev", null, "development run: keyboard driving, no start sequence", (o, _) => o with { Dev = true }),
+        new("--stats", null, "print frame-time figures at exit", (o, _) => o with { Stats = true }),
+        new("--help", null, "show this help", (o, _) => o with { Help = true }),
+    };
+
+    /// <summary>The options, or an error message for the first bad argument.</summary>
+    public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new GameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (arg is "-h") arg = "--help";
+            var option = Array.Find(Options, o => o.Name == arg);
+            if (option == null)
+                return (null, arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            string? value = null;
+            if (option.Value != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else return (null, $"option '{arg}' needs a value {option.Value}");
+            }
+            else if (inlineValue != null) return (null, $"option '{arg}' takes no value");
+            try { options = option.Apply(options, value); }
+            catch (FormatException e) { return (null, e.Message); }
+        }
+        return (options, null);
+    }
+
+    public static string Usage()
+    {
+        var lines = new List<string>
+        {
+            "Haulage: a truck-driving and cargo-delivery game.",
+            "",
+            "usage: Haulage [options]",
+            "",
+            "options:",
+        };
+        foreach (var o in Options)
+        {
+            string left = o.Value == null ? o.Name : o.Name + " " + o.Value;
+            lines.Add("  " + left.PadRight(18) + o.Help);
+        }
+        lines.Add("");
+        lines.Add("The profile and the log live in the data folder: $XDG_DATA_HOME/haulage, or ~/.local/share/haulage.");
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    static int Int(string name, string text)
+        => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+            ? v : throw new FormatException($"option '{name}' needs a whole number, not '{text}'");
+
+    static int PositiveInt(string name, string text)
+    {
+        int v = Int(name, text);
+        return v > 0 ? v : throw new FormatException($"option '{name}' needs a number above 0, not '{text}'");
+    }
+
+    static string NonEmpty(string name, string text)
+        => string.IsNullOrWhiteSpace(text) ? throw new FormatException($"option '{name}' needs a value") : text;
+}

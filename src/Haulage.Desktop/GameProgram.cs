@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Haulage.Content;
+using Haulage.Engine.Diagnostics;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Scene;
+using Haulage.Engine.Storage;
+
+namespace Haulage.Desktop;
+
+/// <summary>The program: reads the command line, opens the data folder, runs the game until it quits.</summary>
+public static class GameProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public const string LogFileName = "haulage.log";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            stderr.WriteLine("Haulage: " + error);
+            stderr.WriteLine();
+            stderr.WriteLine(CommandLine.Usage());
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage());
+            return ExitOk;
+        }
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Haulage: cannot use the data folder '{dataDir}': {e.Message}");
+            return ExitUsage;
+        }
+
+        try
+        {
+            return RunGame(options, dataDir, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            Log.Error("The game stopped on an unexpected failure: " + e);
+            stderr.WriteLine("Haulage: the game stopped on an unexpected failure; see " + Path.Combine(dataDir, LogFileName));
+            return ExitFailure;
+        }
+        finally
+        {
+            Stores.Close();
+            Log.CloseFile();
+        }
+    }
+
+    static int RunGame(GameOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        Log.Info($"Haulage starting; data folder {dataDir}");
+        Stores.Open(dataDir);
+
+        var world = new World(options.Seed) { IsDevelopmentRun = options.Dev };
+        GameContent.Install(world);
+
+        string? scene = options.Scene ?? GameContent.StartScene;
+        if (scene != null && !world.Scenes.IsRegistered(scene))
+        {
+            string known = world.Scenes.RegisteredNames.Count == 0 ? "none yet" : string.Join(", ", world.Scenes.RegisteredNames);
+            stderr.WriteLine($"Haulage: there is no scene '{scene}' (scenes: {known})");
+            return ExitUsage;
+        }
+
+        // The window arrives with the desktop backend; until then every run is headless.
+        using var host = new GameHost(world);
+        if (scene != null) world.Scenes.Load(scene);
+
+        using var cancel = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; cancel.Cancel(); };
+        Console.CancelKeyPress += onCancel;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; cancel.Cancel(); });
+        try
+        {
+            // A run without a frame count plays in real time until it is closed.
+            host.Run(options.Frames, paceHeadless: options.Frames == null, cancel.Token);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+
+        Log.Info($"Haulage quit after {host.Stats.Frames} frames");
+        if (options.Stats) stdout.WriteLine("stats: " + host.Stats.Summary());
+        return ExitOk;
+    }
+}

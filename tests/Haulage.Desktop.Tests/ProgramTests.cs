@@ -1,0 +1,88 @@
+using Haulage.Desktop;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Haulage.Desktop.Tests;
+
+public sealed class ProgramTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "haulage-program-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = GameProgram.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("option '--frames' needs a value N", "--frames")]
+    [InlineData("option '--frames' needs a number above 0, not '0'", "--frames", "0")]
+    [InlineData("option '--frames' needs a whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("option '--seed' needs a whole number, not '1.5'", "--seed=1.5")]
+    [InlineData("option '--stats' takes no value", "--stats=yes")]
+    [InlineData("unexpected argument 'GamePlay'", "GamePlay")]
+    public void Bad_options_exit_2_with_the_reason_and_the_usage(string reason, params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(GameProgram.ExitUsage, code);
+        Assert.Contains(reason, stderr);
+        Assert.Contains("usage: Haulage", stderr);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void Options_parse_in_both_spellings()
+    {
+        var (options, error) = CommandLine.Parse(new[]
+            { "--headless", "--frames", "120", "--scene=GamePlay", "--data-dir", "/tmp/h", "--seed", "-7", "--dev", "--stats" });
+        Assert.Null(error);
+        Assert.Equal(new GameOptions
+        {
+            Headless = true, Frames = 120, Scene = "GamePlay", DataDir = "/tmp/h", Seed = -7, Dev = true, Stats = true,
+        }, options);
+        Assert.Contains("--data-dir DIR", Run("--help").stdout);
+    }
+
+    [Fact]
+    public void A_headless_run_leaves_the_profile_and_the_log_and_a_second_run_opens_them_without_complaint()
+    {
+        var first = Run("--headless", "--frames", "30", "--data-dir", _dir, "--stats");
+        Assert.Equal(GameProgram.ExitOk, first.code);
+        Assert.Matches(@"stats: frames 30, median \d+\.\d{3} ms, p95 \d+\.\d{3} ms", first.stdout);
+        Assert.True(File.Exists(Path.Combine(_dir, "profile.db")));
+        string logFile = Path.Combine(_dir, GameProgram.LogFileName);
+        Assert.Contains("quit after 30 frames", File.ReadAllText(logFile));
+
+        var second = Run("--headless", "--frames", "5", "--data-dir", _dir);
+        Assert.Equal(GameProgram.ExitOk, second.code);
+        Assert.DoesNotContain("WARN", File.ReadAllText(logFile));
+        Assert.DoesNotContain("ERROR", File.ReadAllText(logFile));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_the_game_starts()
+    {
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", _dir, "--scene", "Atlantis");
+        Assert.Equal(GameProgram.ExitUsage, code);
+        Assert.Contains("there is no scene 'Atlantis'", stderr);
+    }
+
+    [Theory]
+    [InlineData(null, "/xdg", "/home/p", "/xdg/haulage")]
+    [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/haulage")]
+    [InlineData(null, null, "/home/p", "/home/p/.local/share/haulage")]
+    [InlineData("/data/h", "/xdg", "/home/p", "/data/h")]
+    public void The_data_folder_is_the_xdg_data_home_unless_overridden(string? dir, string? xdg, string home, string expected)
+    {
+        string? Env(string name) => name == "XDG_DATA_HOME" ? xdg : name == "HOME" ? home : null;
+        Assert.Equal(expected, DataFolder.Resolve(dir, Env));
+    }
+}
