@@ -1,0 +1,70 @@
+using System.Numerics;
+using Haulage.Engine.Input;
+
+namespace Haulage.Engine.Tests.Input;
+
+public class InputStateTests
+{
+    [Fact]
+    public void The_mouse_is_touch_0_through_began_moved_stationary_and_ended_then_gone()
+    {
+        var input = new InputState();
+        var phases = new List<string>();
+        void Frame(Vector2 pos, bool held)
+        {
+            input.BeginFrame();
+            input.SetMouse(pos, held);
+            phases.Add(input.TouchCount == 0 ? "none" : $"{input.GetTouch(0).Phase} {input.GetTouch(0).DeltaPosition}");
+        }
+
+        Frame(new Vector2(10, 10), false);
+        Frame(new Vector2(10, 10), true);
+        Frame(new Vector2(15, 12), true);
+        Frame(new Vector2(15, 12), true);
+        Frame(new Vector2(20, 12), false);
+        Frame(new Vector2(20, 12), false);
+        Assert.Equal(new[] { "none", "Began <0, 0>", "Moved <5, 2>", "Stationary <0, 0>", "Ended <5, 0>", "none" }, phases);
+    }
+
+    [Fact]
+    public void Keys_report_the_frame_they_went_down_and_up()
+    {
+        var input = new InputState();
+        input.BeginFrame();
+        input.SetKey(Key.H, true);
+        Assert.True(input.GetKeyDown(Key.H) && input.GetKey(Key.H));
+        input.BeginFrame();
+        input.SetKey(Key.H, true);
+        Assert.False(input.GetKeyDown(Key.H));
+        Assert.True(input.GetKey(Key.H));
+        input.BeginFrame();
+        input.SetKey(Key.H, false);
+        Assert.True(input.GetKeyUp(Key.H));
+        Assert.False(input.GetKey(Key.H));
+        input.AddPinch(1.5f);
+        Assert.Equal(1.5f, input.Pinch);
+        input.BeginFrame();
+        Assert.Equal(0f, input.Pinch);
+    }
+
+    [Fact]
+    public void The_virtual_tilt_leans_at_a_hands_pace_and_levels_when_let_go()
+    {
+        var input = new InputState();
+        var tilt = new VirtualAccelerometer();
+        input.SetKey(Key.D, true);
+        tilt.Update(input, 0.1f);
+        Assert.Equal(0.25f, tilt.X, 4);
+        tilt.Update(input, 1f);
+        Assert.Equal(0.5f, tilt.X, 4); // never past the key's lean
+        input.SetKey(Key.D, false);
+        input.SetPad(true);
+        input.SetPadAxis(PadAxis.LeftX, -0.8f);
+        tilt.Update(input, 1f);
+        Assert.Equal(-0.8f, tilt.X, 4);
+        input.SetPadAxis(PadAxis.LeftX, 0f);
+        tilt.Update(input, 1f);
+        Assert.Equal(0f, tilt.X, 4);
+        Assert.Equal(-1f, tilt.Acceleration.Z);
+    }
+}
