@@ -41,24 +41,14 @@ public sealed class GameClock
     public float TimeScale
     {
         get => _timeScale;
-        set
-        {
-            if (float.IsNaN(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be 0 or more.");
-            _timeScale = value;
-        }
+        set => _timeScale = NotNegative(value, "Time scale");
     }
 
     /// <summary>Length of a physics step in game seconds; 0 stops the fixed steps.</summary>
     public float FixedDeltaTime
     {
         get => _fixedDeltaTime;
-        set
-        {
-            if (float.IsNaN(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Physics step must be 0 or more.");
-            _fixedDeltaTime = value;
-        }
+        set => _fixedDeltaTime = NotNegative(value, "Physics step");
     }
 
     /// <summary>The longest frame the clock accepts, so a stall is not a leap (a third of a second).</summary>
@@ -70,6 +60,11 @@ public sealed class GameClock
 
     /// <summary>Frames per second the host aims for; 0 or less means as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    static float NotNegative(float value, string what)
+        => float.IsNaN(value) || value < 0f
+            ? throw new ArgumentOutOfRangeException(nameof(value), value, what + " must be 0 or more.")
+            : value;
 
     /// <summary>Starts a frame that took <paramref name="realSeconds"/> of real time.</summary>
     internal void BeginFrame(double realSeconds)
