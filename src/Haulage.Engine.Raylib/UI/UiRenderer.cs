@@ -190,7 +190,6 @@ public sealed class UiRenderer : IDisposable
         {
             var (x, baseline, size) = layout.Caret(text.CaretIndex);
             if (size <= 0f) size = text.FontSize;
-            if (layout.Lines.Count == 0) (x, baseline) = (rt.Rect.XMin, rt.Rect.Center.Y - size * 0.3f);
             float width = MathF.Max(2f / MathF.Max(unitPixels, 1e-3f), size * 0.06f);
             var caret = new EngineRect(x, baseline - size * 0.22f, width, size * 1.15f);
             Quad(Rlgl.GetTextureIdDefault(), m, caret, EngineRect.Unit, _ => Vector2.Zero, ToRaylib(text.DrawColor));

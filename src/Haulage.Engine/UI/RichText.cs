@@ -11,8 +11,8 @@ public readonly record struct TextRun(string Text, Color Color, int Size, FontSt
 /// Reads the tags of rich text: &lt;color=name&gt;, &lt;color=#rrggbb&gt; and &lt;color=#rrggbbaa&gt;,
 /// &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt;, each closed by its end tag, nested in any depth. A tag that
 /// is not understood, an opening tag that is never closed and an end tag without its opening are shown
-/// as written, so a typing slip shows the player what went wrong instead of swallowing text. Line breaks
-/// "\r\n" become "\n".
+/// as written, so a typing slip shows the player what went wrong instead of swallowing text. A colour tag
+/// keeps the text's own alpha as a factor. Line breaks "\r\n" become "\n".
 /// </summary>
 public static class RichText
 {
@@ -71,10 +71,13 @@ public static class RichText
                 case "b": current.Style |= FontStyle.Bold; break;
                 case "i": current.Style |= FontStyle.Italic; break;
                 case "size": current.Size = t.Size; break;
-                case "color": current.Color = t.Color; break;
+                // The text's own alpha still applies, so fading a label fades its coloured words too.
+                case "color": current.Color = t.Color with { A = t.Color.A * color.A }; break;
             }
         }
         Flush();
+        // An empty text still has its size, so a caret in it stands where the first letter will.
+        if (runs.Count == 0) runs.Add(new TextRun("", color, size, style));
         return runs;
     }
 

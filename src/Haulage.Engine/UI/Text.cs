@@ -1,3 +1,5 @@
+using Haulage.Engine.Rendering;
+
 namespace Haulage.Engine.UI;
 
 /// <summary>Where text sits in its rectangle.</summary>
@@ -19,8 +21,8 @@ public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldItalic = Bold | It
 public sealed class Text : Graphic
 {
     string _text = "";
-
-    public Text() => RaycastTarget = false;
+    (string Text, Color Color, int Size, FontStyle Style, bool Rich) _parsedFor;
+    List<TextRun>? _runs;
 
     /// <summary>The string shown; null reads as empty.</summary>
     public string Value
@@ -47,8 +49,15 @@ public sealed class Text : Graphic
     /// <summary>An input field's caret: drawn after this many characters of the text; -1 for none.</summary>
     public int CaretIndex { get; set; } = -1;
 
-    /// <summary>The styled runs of the text, parsed with the text's own colour, size and style.</summary>
-    public List<TextRun> Runs() => RichText
-        ? UI.RichText.Parse(_text, Color, FontSize, FontStyle)
-        : new List<TextRun> { new(_text.Replace("\r\n", "\n"), Color, FontSize, FontStyle) };
+    /// <summary>The styled runs of the text, parsed with the text's own colour, size and style (kept until those change).</summary>
+    public IReadOnlyList<TextRun> Runs()
+    {
+        var key = (_text, Color, FontSize, FontStyle, RichText);
+        if (_runs != null && key == _parsedFor) return _runs;
+        _parsedFor = key;
+        _runs = RichText
+            ? UI.RichText.Parse(_text, Color, FontSize, FontStyle)
+            : new List<TextRun> { new(_text.Replace("\r\n", "\n"), Color, FontSize, FontStyle) };
+        return _runs;
+    }
 }

@@ -103,6 +103,27 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_copied_group_switches_only_its_own_toggles()
+    {
+        var ui = new UiFixture();
+        var template = new SceneObject("Shadows");
+        var group = template.AddComponent<ToggleGroup>();
+        var on = template.AddChild("On").AddComponent<Toggle>();
+        var off = template.AddChild("Off").AddComponent<Toggle>();
+        on.Group = off.Group = group;
+        on.IsOn = true;
+
+        var copy = ui.World.Instantiate(template, ui.Root);
+        var copyOn = copy.Find("On")!.GetComponent<Toggle>()!;
+        copy.Find("Off")!.GetComponent<Toggle>()!.IsOn = true;
+
+        Assert.False(copyOn.IsOn);
+        Assert.True(on.IsOn);
+        Assert.Equal(2, copy.GetComponent<ToggleGroup>()!.Toggles.Count);
+        Assert.Equal(2, group.Toggles.Count);
+    }
+
+    [Fact]
     public void A_toggle_flips_on_click_and_shows_its_mark_while_on()
     {
         var ui = new UiFixture();

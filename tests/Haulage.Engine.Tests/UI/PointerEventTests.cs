@@ -88,7 +88,7 @@ public class PointerEventTests
         var (ui, pad) = Pad();
         var label = ui.World.Find("UI/Pad")!.AddChild("Label");
         label.AddComponent<RectTransform>().Stretch();
-        label.AddComponent<Text>().Value = "Pad";            // texts take no hits by default
+        label.AddComponent<Text>().Value = "Pad";            // the label's hits go to the pad it sits on
         var glass = ui.Image("Glass", Vector2.Zero, new Vector2(200f, 200f));
         glass.RaycastTarget = false;
         var hidden = ui.Image("Hidden", Vector2.Zero, new Vector2(200f, 200f));
@@ -150,5 +150,24 @@ public class PointerEventTests
 
         ui.Click(new Vector2(960f, 540f));
         Assert.Equal(new[] { "Row:Down", "Row:Up", "Row:Click" }, journal.Journal);
+    }
+
+    [Fact]
+    public void Code_can_listen_to_the_pointer_events_of_an_element_it_does_not_own()
+    {
+        // A steering wheel: press, turn and let go; the release comes with the last position.
+        var ui = new UiFixture();
+        var wheel = ui.Image("Steering Wheel", Vector2.Zero, new Vector2(300f, 300f));
+        var hook = wheel.Owner.AddComponent<PointerEventHook>();
+        var seen = new List<string>();
+        hook.Down.AddListener(d => seen.Add($"down {d.Position}"));
+        hook.Drag.AddListener(d => seen.Add($"drag {d.Position}"));
+        hook.Up.AddListener(d => seen.Add($"up {d.Position}"));
+
+        ui.Press(new Vector2(960f, 640f));
+        ui.DragTo(new Vector2(1060f, 540f));
+        ui.Release(new Vector2(1050f, 500f));
+
+        Assert.Equal(new[] { "down <960, 640>", "drag <1060, 540>", "up <1050, 500>" }, seen);
     }
 }

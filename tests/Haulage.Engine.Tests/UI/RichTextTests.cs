@@ -11,6 +11,8 @@ public class RichTextTests
 
     [Theory]
     [InlineData("plain", "plain|ffffffff|30|Normal")]
+    [InlineData("", "|ffffffff|30|Normal")]                  // empty, yet sized for a caret
+    [InlineData("<b></b>", "|ffffffff|30|Normal")]
     [InlineData("<color=green>Berlin</color> 20 km", "Berlin|008000ff|30|Normal +  20 km|ffffffff|30|Normal")]
     [InlineData("<color=#ff000080>low</color>", "low|ff000080|30|Normal")]
     [InlineData("<color=#00ff00>ok</color>", "ok|00ff00ff|30|Normal")]
@@ -30,6 +32,13 @@ public class RichTextTests
     public void Tags_style_runs_and_anything_else_reads_as_written(string text, string expected)
     {
         Assert.Equal(expected, Runs(text));
+    }
+
+    [Fact]
+    public void A_colour_tag_keeps_the_texts_own_alpha()
+    {
+        var runs = RichText.Parse("<color=#ff000080>x</color>", Color.White.WithAlpha(0.5f), 30);
+        Assert.Equal(0.25f, runs[0].Color.A, 2);
     }
 
     [Fact]
