@@ -46,11 +46,19 @@ public abstract class Graphic : Component
     /// Whether a screen point hits this graphic: on its rectangle, not refused by its own filter nor by a
     /// hit filter component on its object or those above it. Clipping by masks is the caller's part.
     /// </summary>
-    public virtual bool Raycast(Vector2 screenPoint)
+    public bool Raycast(Vector2 screenPoint)
+    {
+        if (!RaycastTarget || !IsActiveAndEnabled) return false;
+        RectTransform.EnsureLayout();
+        return HitTest(screenPoint);
+    }
+
+    /// <summary>The hit test on a layout already up to date (the event system's pass).</summary>
+    internal bool HitTest(Vector2 screenPoint)
     {
         if (!RaycastTarget || !IsActiveAndEnabled) return false;
         var rect = RectTransform;
-        if (!rect.ScreenPointToLocal(screenPoint, out var local) || !rect.Rect.Contains(local)) return false;
+        if (!rect.LaidOutScreenPointToLocal(screenPoint, out var local) || !rect.LaidOutRect.Contains(local)) return false;
         if (HitFilter != null && !HitFilter(local)) return false;
         if (!AcceptsLocalHit(local)) return false;
         for (var o = Owner; o != null; o = o.Parent)

@@ -198,6 +198,14 @@ public sealed class RectTransform : Component
     public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
     {
         EnsureLayout();
+        return LaidOutScreenPointToLocal(screenPoint, out local);
+    }
+
+    /// <summary>The rectangle as last laid out, for passes that laid everything out already.</summary>
+    internal Rect LaidOutRect => _rect;
+
+    internal bool LaidOutScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
+    {
         local = default;
         if (!Matrix4x4.Invert(Owner.LocalToWorld, out var inv)) return false;
         Vector3 origin = Vector3.Transform(new Vector3(screenPoint, 0f), inv);

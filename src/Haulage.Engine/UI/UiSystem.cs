@@ -21,6 +21,8 @@ public sealed class UiSystem
     readonly List<Canvas> _canvases = new();
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly List<int> _seen = new();
+    // During a pass of events, the drawing order is built once and kept until a handler runs.
+    List<List<UiDrawItem>>? _hitLists;
     long _processedFrame = -1;
 
     internal UiSystem(World world) => _world = world;
@@ -102,19 +104,26 @@ public sealed class UiSystem
     public List<Graphic> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<Graphic>();
-        var canvases = Canvases;
-        for (int c = canvases.Count - 1; c >= 0; c--)
+        var lists = _hitLists ?? BuildHitLists();
+        for (int c = lists.Count - 1; c >= 0; c--)
         {
-            var items = BuildDrawList(canvases[c]);
+            var items = lists[c];
             for (int i = items.Count - 1; i >= 0; i--)
             {
                 var (graphic, clip) = items[i];
                 if (!graphic.RaycastTarget) continue;
                 if (clip is { } r && !r.Contains(screenPoint)) continue;
-                if (graphic.Raycast(screenPoint)) hits.Add(graphic);
+                if (graphic.HitTest(screenPoint)) hits.Add(graphic);
             }
         }
         return hits;
+    }
+
+    List<List<UiDrawItem>> BuildHitLists()
+    {
+        var lists = new List<List<UiDrawItem>>();
+        foreach (var canvas in Canvases) lists.Add(BuildDrawList(canvas));
+        return lists;
     }
 
     /// <summary>The topmost graphic a screen point hits, or null.</summary>
@@ -145,7 +154,13 @@ public sealed class UiSystem
     {
         if (_processedFrame == _world.Time.FrameCount) return;
         _processedFrame = _world.Time.FrameCount;
-        var input = _world.Input;
+        try { ProcessEvents(_world.Input); }
+        finally { _hitLists = null; }
+    }
+
+    void ProcessEvents(InputState input)
+    {
+        _hitLists = BuildHitLists();
 
         if (Selected != null && (Selected.IsDestroyed || !Selected.ActiveInHierarchy)) Selected = null;
 
@@ -273,6 +288,7 @@ public sealed class UiSystem
         foreach (var c in target.Components.ToArray())
         {
             if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            _hitLists = null; // the handler may change the UI
             try { call(handler, data!); }
             catch (Exception e) { _world.ReportException(c, typeof(T).Name, e); }
         }

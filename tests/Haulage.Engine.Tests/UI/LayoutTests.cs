@@ -16,24 +16,23 @@ public class LayoutTests
     }
 
     [Theory]
-    [InlineData(1920, 1080, 0.5f, 1f)]
-    [InlineData(1280, 720, 0.5f, 0.6666667f)]
-    [InlineData(3840, 2160, 0.5f, 2f)]
+    [InlineData(1920, 1080, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
+    [InlineData(1280, 720, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 0.6666667f)]
+    [InlineData(3840, 2160, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 2f)]
     // 2560x1080: width ratio 4/3, height ratio 1; the log-average is sqrt(4/3).
-    [InlineData(2560, 1080, 0.5f, 1.1547005f)]
-    [InlineData(2560, 1080, 0f, 1.3333334f)]
-    [InlineData(2560, 1080, 1f, 1f)]
-    [InlineData(1024, 768, 0.5f, 0.61584f)]
-    // Expand fits the whole reference layout (the narrower side), shrink fills the window (the wider).
-    [InlineData(1024, 768, -1f, 0.5333333f)]
-    [InlineData(1024, 768, -2f, 0.7111111f)]
-    [InlineData(2560, 1080, -1f, 1f)]
-    public void Canvas_scale_follows_the_window(int width, int height, float match, float expected)
+    [InlineData(2560, 1080, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1.1547005f)]
+    [InlineData(2560, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 1.3333334f)]
+    [InlineData(2560, 1080, ScreenMatchMode.MatchWidthOrHeight, 1f, 1f)]
+    [InlineData(1024, 768, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 0.61584f)]
+    // Expand fits the whole reference layout (the narrower ratio), shrink fills the window (the wider).
+    [InlineData(1024, 768, ScreenMatchMode.Expand, 0.5f, 0.5333333f)]
+    [InlineData(1024, 768, ScreenMatchMode.Shrink, 0.5f, 0.7111111f)]
+    [InlineData(2560, 1080, ScreenMatchMode.Expand, 0.5f, 1f)]
+    public void Canvas_scale_follows_the_window(int width, int height, ScreenMatchMode mode, float match, float expected)
     {
         var ui = new UiFixture(width, height);
-        if (match == -1f) ui.Canvas.MatchMode = ScreenMatchMode.Expand;
-        else if (match == -2f) ui.Canvas.MatchMode = ScreenMatchMode.Shrink;
-        else ui.Canvas.MatchWidthOrHeight = match;
+        ui.Canvas.MatchMode = mode;
+        ui.Canvas.MatchWidthOrHeight = match;
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
         Assert.Equal(width / expected, ui.Canvas.Size.X, 1);
     }

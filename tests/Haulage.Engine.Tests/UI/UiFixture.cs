@@ -37,10 +37,6 @@ internal sealed class UiFixture
         return rt.Owner.AddComponent<Image>();
     }
 
-    /// <summary>The screen point of a canvas point given from the canvas's centre.</summary>
-    public Vector2 Screen(Vector2 fromCentre)
-        => new Vector2(World.Screen.Width, World.Screen.Height) * 0.5f + fromCentre * Canvas.ScaleFactor;
-
     /// <summary>One frame: the UI reads this frame's input, then the host steps.</summary>
     public void Frame()
     {
