@@ -13,6 +13,10 @@ public sealed record GameOptions
     public bool Dev { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool FullScreen { get; init; }
+    public string? Screenshot { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -29,6 +33,10 @@ public static class CommandLine
         new("--seed", "N", "seed the game's random numbers", (o, v) => o with { Seed = Int("--seed", v!) }),
         new("--dev", null, "development run: keyboard driving, no start sequence", (o, _) => o with { Dev = true }),
         new("--stats", null, "print frame-time figures at exit", (o, _) => o with { Stats = true }),
+        new("--width", "W", "window width in pixels (default 1280)", (o, v) => o with { Width = WindowSize("--width", v!) }),
+        new("--height", "H", "window height in pixels (default 720)", (o, v) => o with { Height = WindowSize("--height", v!) }),
+        new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o with { FullScreen = true }),
+        new("--screenshot", "PATH", "save the last frame as a PNG before quitting", (o, v) => o with { Screenshot = NonEmpty("--screenshot", v!) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 
@@ -92,6 +100,12 @@ public static class CommandLine
     {
         int v = Int(name, text);
         return v > 0 ? v : throw new FormatException($"option '{name}' needs a number above 0, not '{text}'");
+    }
+
+    static int WindowSize(string name, string text)
+    {
+        int v = Int(name, text);
+        return v is >= 160 and <= 16384 ? v : throw new FormatException($"option '{name}' needs a size from 160 to 16384 pixels, not '{text}'");
     }
 
     static string NonEmpty(string name, string text)

@@ -3,8 +3,10 @@ using System.Runtime.InteropServices;
 using Haulage.Content;
 using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Raylib.Window;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Storage;
+using Haulage.Game.Profile;
 
 namespace Haulage.Desktop;
 
@@ -34,6 +36,17 @@ public static class GameProgram
         {
             stdout.WriteLine(CommandLine.Usage());
             return ExitOk;
+        }
+        if (options.Headless && options.Screenshot != null)
+        {
+            stderr.WriteLine("Haulage: --screenshot needs the window; leave out --headless");
+            return ExitUsage;
+        }
+        // Without a display the window cannot open: say so before anything else happens.
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            stderr.WriteLine("Haulage: cannot open the game window: " + noDisplay);
+            return ExitUsage;
         }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
@@ -65,6 +78,9 @@ public static class GameProgram
         }
     }
 
+    /// <summary>Multisampling costs half the frame rate on a software renderer, so only the highest quality asks for it.</summary>
+    static bool QualityWantsMsaa() => KX_Prefs.Quality == "High";
+
     static int RunGame(GameOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         Log.Info($"Haulage starting; data folder {dataDir}");
@@ -81,8 +97,26 @@ public static class GameProgram
             return ExitUsage;
         }
 
-        // The window arrives with the desktop backend; until then every run is headless.
-        using var host = new GameHost(world);
+        IHostBackend? window = null;
+        if (!options.Headless)
+        {
+            window = DesktopWindow.Open(new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                FullScreen = options.FullScreen,
+                Msaa = QualityWantsMsaa(),
+                ScreenshotPath = options.Screenshot,
+                LastFrame = options.Frames,
+            }, out string? whyNot);
+            if (window == null)
+            {
+                stderr.WriteLine("Haulage: cannot open the game window: " + whyNot);
+                return ExitUsage;
+            }
+        }
+
+        using var host = new GameHost(world, window);
         if (scene != null) world.Scenes.Load(scene);
 
         using var cancel = new CancellationTokenSource();
@@ -91,7 +125,7 @@ public static class GameProgram
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; cancel.Cancel(); });
         try
         {
-            // A run without a frame count plays in real time until it is closed.
+            // A headless run without a frame count plays in real time until it is stopped.
             host.Run(options.Frames, paceHeadless: options.Frames == null, cancel.Token);
         }
         finally

@@ -1,3 +1,4 @@
+using Haulage.Game.Profile;
 using System.Globalization;
 using System.Numerics;
 using Haulage.Engine.Rendering;
@@ -234,9 +235,9 @@ public static class ShowcaseUi
             Label(TopLeft(row.Owner, "Route", 20f, 6f, 380f, 36f), $"<b>{from}</b> → <b>{to}</b>", 27, TextMain);
             Label(TopLeft(row.Owner, "Detail", 20f, 38f, 380f, 26f), $"{km} km · {trailer}", 20, TextDim);
             var money = Node(row.Owner, "Reward").Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 40f));
-            Label(money, "€ " + pay.ToString("N0", CultureInfo.InvariantCulture), 28, Color.FromBytes(102, 255, 41), TextAnchor.MiddleRight, FontStyle.Bold);
+            Label(money, TsTools.MoneyStr(pay), 28, Color.FromBytes(102, 255, 41), TextAnchor.MiddleRight, FontStyle.Bold);
 
-            string summary = $"Selected: <b>{from} → {to}</b>, <color=#66ff29>€ {pay.ToString("N0", CultureInfo.InvariantCulture)}</color>";
+            string summary = $"Selected: <b>{from} → {to}</b>, <color=#66ff29>{TsTools.MoneyStr(pay)}</color>";
             button.OnClick.AddListener(() => selected.Value = summary);
         }
     }

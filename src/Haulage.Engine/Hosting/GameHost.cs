@@ -41,8 +41,8 @@ public sealed class GameHost : IDisposable
     public void Step(double realSeconds = DefaultFrameSeconds)
     {
         long start = Stopwatch.GetTimestamp();
-        World.Input.BeginFrame();
         Backend?.BeginFrame(this);
+        World.UI.Process();
         World.BeginFrame(realSeconds);
         World.RunFixedSteps();
         World.RunUpdate();
@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Backend?.Render(World);
         World.RunEndOfFrame();
         Backend?.EndFrame();
+        World.Input.EndFrame();
         Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 

@@ -43,10 +43,13 @@ public sealed class InputState
     public bool GetPadButton(PadButton button) => _padHeld.Contains(button);
     public bool GetPadButtonDown(PadButton button) => _padPressed.Contains(button);
 
-    // ---- filled by the backend (or a test) at the start of a frame ----
+    // ---- filled by the backend at the start of a frame, or by a test between frames ----
 
-    /// <summary>Forgets what happened only during the last frame.</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Forgets what happened only during the frame that ended (edges, typing, the wheel); run after each
+    /// frame, so input set between frames, by the backend or a test, is seen by the whole next frame.
+    /// </summary>
+    public void EndFrame()
     {
         _pressed.Clear();
         _released.Clear();
@@ -85,6 +88,22 @@ public sealed class InputState
         else if (index >= 0 && _touches[index].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
         {
             _touches[index] = new Touch(0, position, delta, TouchPhase.Ended);
+        }
+    }
+
+    /// <summary>Puts a finger down, moves it, or lifts it (touch screens; the mouse is finger 0).</summary>
+    public void SetTouch(int fingerId, Vector2 position, bool down)
+    {
+        int index = _touches.FindIndex(t => t.FingerId == fingerId);
+        if (down)
+        {
+            if (index < 0) _touches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began));
+            else if (_touches[index].Position != position)
+                _touches[index] = new Touch(fingerId, position, position - _touches[index].Position, TouchPhase.Moved);
+        }
+        else if (index >= 0 && _touches[index].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+        {
+            _touches[index] = new Touch(fingerId, position, position - _touches[index].Position, TouchPhase.Ended);
         }
     }
 

@@ -12,9 +12,9 @@ public class InputStateTests
         var phases = new List<string>();
         void Frame(Vector2 pos, bool held)
         {
-            input.BeginFrame();
             input.SetMouse(pos, held);
             phases.Add(input.TouchCount == 0 ? "none" : $"{input.GetTouch(0).Phase} {input.GetTouch(0).DeltaPosition}");
+            input.EndFrame();
         }
 
         Frame(new Vector2(10, 10), false);
@@ -27,23 +27,41 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Fingers_other_than_the_mouse_come_and_go_by_their_id()
+    {
+        var input = new InputState();
+        input.SetMouse(new Vector2(5, 5), true);
+        input.SetTouch(1, new Vector2(100, 50), true);
+        Assert.Equal(new[] { 0, 1 }, input.Touches.Select(t => t.FingerId));
+        input.EndFrame();
+        input.SetTouch(1, new Vector2(110, 50), true);
+        Assert.Equal((TouchPhase.Moved, new Vector2(10, 0)), (input.GetTouch(1).Phase, input.GetTouch(1).DeltaPosition));
+        Assert.Equal(TouchPhase.Stationary, input.GetTouch(0).Phase);
+        input.EndFrame();
+        input.SetTouch(1, new Vector2(110, 50), false);
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(1).Phase);
+        input.EndFrame();
+        Assert.Equal(1, input.TouchCount);
+    }
+
+    [Fact]
     public void Keys_report_the_frame_they_went_down_and_up()
     {
         var input = new InputState();
-        input.BeginFrame();
+        input.EndFrame();
         input.SetKey(Key.H, true);
         Assert.True(input.GetKeyDown(Key.H) && input.GetKey(Key.H));
-        input.BeginFrame();
+        input.EndFrame();
         input.SetKey(Key.H, true);
         Assert.False(input.GetKeyDown(Key.H));
         Assert.True(input.GetKey(Key.H));
-        input.BeginFrame();
+        input.EndFrame();
         input.SetKey(Key.H, false);
         Assert.True(input.GetKeyUp(Key.H));
         Assert.False(input.GetKey(Key.H));
         input.AddPinch(1.5f);
         Assert.Equal(1.5f, input.Pinch);
-        input.BeginFrame();
+        input.EndFrame();
         Assert.Equal(0f, input.Pinch);
     }
 

@@ -1,0 +1,53 @@
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Raylib.Audio;
+using Haulage.Engine.Raylib.Rendering;
+using Haulage.Engine.Raylib.UI;
+using Haulage.Engine.Raylib.Window;
+using Haulage.Engine.Scene;
+
+namespace Haulage.Desktop;
+
+/// <summary>
+/// The window with everything that draws and sounds in it: the 3D scene, the UI over it and the audio,
+/// wired into the host's frame. Their GPU and audio resources go before the window closes.
+/// </summary>
+internal sealed class DesktopWindow : IHostBackend
+{
+    readonly RaylibBackend _window;
+    readonly SceneRenderer _scene;
+    readonly UiRenderer _ui;
+    readonly RaylibAudio _audio;
+
+    DesktopWindow(RaylibBackend window)
+    {
+        _window = window;
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer();
+        _audio = new RaylibAudio();
+        window.RenderOffscreen = _scene.RenderOffscreen;
+        window.DrawOnScreen = (world, w, h) =>
+        {
+            _scene.Composite(w, h);
+            _ui.Draw(world, w, h);
+        };
+        window.AfterInput = _audio.Update;
+    }
+
+    public static DesktopWindow? Open(WindowOptions options, out string? whyNot)
+    {
+        var window = RaylibBackend.TryOpen(options, out whyNot);
+        return window == null ? null : new DesktopWindow(window);
+    }
+
+    public void BeginFrame(GameHost host) => _window.BeginFrame(host);
+    public void Render(World world) => _window.Render(world);
+    public void EndFrame() => _window.EndFrame();
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _ui.Dispose();
+        _scene.Dispose();
+        _window.Dispose();
+    }
+}
