@@ -1,3 +1,4 @@
+using Haulage.Content.Showcase;
 using Haulage.Engine.Scene;
 
 namespace Haulage.Content;
@@ -20,5 +21,6 @@ public static class GameContent
     public static void Install(World world)
     {
         foreach (var (index, name) in GameLayers) Layers.Define(index, name);
+        ShowcaseScene.Register(world);
     }
 }

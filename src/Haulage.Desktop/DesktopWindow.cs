@@ -24,6 +24,8 @@ internal sealed class DesktopWindow : IHostBackend
         _scene = new SceneRenderer();
         _ui = new UiRenderer();
         _audio = new RaylibAudio();
+        // Render targets (mirrors, maps) belong to the scene renderer; the UI shows them from there.
+        _ui.RenderTextureResolver = target => _scene.Textures.Get(target);
         window.RenderOffscreen = _scene.RenderOffscreen;
         window.DrawOnScreen = (world, w, h) =>
         {

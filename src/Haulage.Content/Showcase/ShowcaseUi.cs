@@ -87,10 +87,14 @@ public static class ShowcaseUi
     static Text Label(SceneObject parent, string name, string text, int size, Color color, TextAnchor anchor = TextAnchor.MiddleLeft, FontStyle style = FontStyle.Normal)
         => Label(Node(parent, name).Stretch(), text, size, color, anchor, style);
 
-    /// <summary>A titled panel hanging from the top at a horizontal anchor (0 left, 0.5 middle, 1 right).</summary>
+    /// <summary>How big the panels stand over the yard: small enough that the scene behind them shows.</summary>
+    const float PanelScale = 0.62f;
+
+    /// <summary>A titled panel standing on the bottom edge at a horizontal anchor (0 left, 0.5 middle, 1 right).</summary>
     static SceneObject Panel(SceneObject root, Sprites sprites, string name, string title, float anchorX, float x, float w)
     {
-        var panel = Node(root, name).Place(new Vector2(anchorX, 1f), new Vector2(anchorX, 1f), new Vector2(x, -130f), new Vector2(w, 910f));
+        var panel = Node(root, name).Place(new Vector2(anchorX, 0f), new Vector2(anchorX, 0f), new Vector2(x, 24f), new Vector2(w, 910f));
+        panel.Owner.LocalScale = new Vector3(PanelScale, PanelScale, 1f);
         Sliced(panel, sprites.Panel, Color.White);
         Label(TopLeft(panel.Owner, "Title", 36f, 28f, w - 72f, 48f), title, 34, TextMain, style: FontStyle.Bold);
         var rule = TopLeft(panel.Owner, "Rule", 36f, 86f, w - 72f, 2f);
@@ -126,13 +130,13 @@ public static class ShowcaseUi
         accent.AnchoredPosition = Vector2.Zero;
         accent.Owner.AddComponent<Image>().Color = Active;
 
-        Label(TopLeft(bar.Owner, "Title", 40f, 0f, 900f, 92f), "<b>HAULAGE</b>  <color=#96a2b4>UI toolkit</color>", 44, TextMain);
-        Label(TopLeft(bar.Owner, "Info", 1000f, 0f, 880f, 92f), "Drag, scroll, type and press: every control here is live", 26, TextDim, TextAnchor.MiddleRight);
+        Label(TopLeft(bar.Owner, "Title", 40f, 0f, 900f, 92f), "<b>HAULAGE</b>  <color=#96a2b4>showcase</color>", 44, TextMain);
+        Label(TopLeft(bar.Owner, "Info", 1000f, 0f, 880f, 92f), "<b>B</b> bloom   <b>G</b> colour grading   <b>Q</b> quality   ·   every control is live", 26, TextDim, TextAnchor.MiddleRight);
     }
 
     static void DashboardPanel(SceneObject root, Sprites sprites)
     {
-        var panel = Panel(root, sprites, "Dashboard", "Dashboard", 0f, 40f, 580f);
+        var panel = Panel(root, sprites, "Dashboard", "Dashboard", 0f, 24f, 580f);
 
         // Fuel gauge: a dim ring with the level as a radial fill over it.
         var gauge = TopLeft(panel, "Fuel", 130f, 112f, 320f, 320f);
@@ -244,7 +248,7 @@ public static class ShowcaseUi
 
     static void SettingsPanel(SceneObject root, Sprites sprites, Texture? mirrorTexture)
     {
-        var panel = Panel(root, sprites, "Settings", "Settings", 1f, -40f, 580f);
+        var panel = Panel(root, sprites, "Settings", "Settings", 1f, -24f, 580f);
 
         // Sound slider with its value.
         Label(TopLeft(panel, "SoundLabel", 36f, 110f, 300f, 40f), "Sound", 28, TextMain);
