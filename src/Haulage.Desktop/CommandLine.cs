@@ -17,6 +17,7 @@ public sealed record GameOptions
     public int Height { get; init; } = 720;
     public bool FullScreen { get; init; }
     public string? Screenshot { get; init; }
+    public string? Quality { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -37,6 +38,7 @@ public static class CommandLine
         new("--height", "H", "window height in pixels (default 720)", (o, v) => o with { Height = WindowSize("--height", v!) }),
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o with { FullScreen = true }),
         new("--screenshot", "PATH", "save the last frame as a PNG before quitting", (o, v) => o with { Screenshot = NonEmpty("--screenshot", v!) }),
+        new("--quality", "LEVEL", "draw at Low, Medium or High for this run", (o, v) => o with { Quality = QualityName(v!) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 
@@ -107,6 +109,9 @@ public static class CommandLine
         int v = Int(name, text);
         return v is >= 160 and <= 16384 ? v : throw new FormatException($"option '{name}' needs a size from 160 to 16384 pixels, not '{text}'");
     }
+
+    static string QualityName(string text)
+        => text is "Low" or "Medium" or "High" ? text : throw new FormatException($"option '--quality' needs Low, Medium or High, not '{text}'");
 
     static string NonEmpty(string name, string text)
         => string.IsNullOrWhiteSpace(text) ? throw new FormatException($"option '{name}' needs a value") : text;

@@ -79,7 +79,7 @@ public static class GameProgram
     }
 
     /// <summary>Multisampling costs half the frame rate on a software renderer, so only the highest quality asks for it.</summary>
-    static bool QualityWantsMsaa() => KX_Prefs.Quality == "High";
+    static bool QualityWantsMsaa(string quality) => quality == "High";
 
     static int RunGame(GameOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
@@ -88,6 +88,7 @@ public static class GameProgram
 
         var world = new World(options.Seed) { IsDevelopmentRun = options.Dev };
         GameContent.Install(world);
+        if (options.Quality != null) world.Quality.SetLevel(options.Quality);
 
         string? scene = options.Scene ?? GameContent.StartScene;
         if (scene != null && !world.Scenes.IsRegistered(scene))
@@ -105,7 +106,7 @@ public static class GameProgram
                 Width = options.Width,
                 Height = options.Height,
                 FullScreen = options.FullScreen,
-                Msaa = QualityWantsMsaa(),
+                Msaa = QualityWantsMsaa(options.Quality ?? KX_Prefs.Quality),
                 ScreenshotPath = options.Screenshot,
                 LastFrame = options.Frames,
             }, out string? whyNot);

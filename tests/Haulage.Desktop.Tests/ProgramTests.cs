@@ -29,6 +29,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("option '--seed' needs a whole number, not '1.5'", "--seed=1.5")]
     [InlineData("option '--stats' takes no value", "--stats=yes")]
     [InlineData("unexpected argument 'GamePlay'", "GamePlay")]
+    [InlineData("option '--quality' needs Low, Medium or High, not 'Ultra'", "--quality", "Ultra")]
+    [InlineData("option '--width' needs a size from 160 to 16384 pixels, not '20'", "--width", "20")]
     public void Bad_options_exit_2_with_the_reason_and_the_usage(string reason, params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
