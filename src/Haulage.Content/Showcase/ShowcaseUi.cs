@@ -52,7 +52,7 @@ public static class ShowcaseUi
         Header(root);
         DashboardPanel(root, sprites);
         JobBoardPanel(root, sprites);
-        SettingsPanel(root, sprites, mirrorTexture);
+        SettingsPanel(world, root, sprites, mirrorTexture);
         return root;
     }
 
@@ -246,7 +246,7 @@ public static class ShowcaseUi
         }
     }
 
-    static void SettingsPanel(SceneObject root, Sprites sprites, Texture? mirrorTexture)
+    static void SettingsPanel(World world, SceneObject root, Sprites sprites, Texture? mirrorTexture)
     {
         var panel = Panel(root, sprites, "Settings", "Settings", 1f, -24f, 580f);
 
@@ -280,6 +280,13 @@ public static class ShowcaseUi
         var groupRt = TopLeft(panel, "Graphics", 36f, 284f, 508f, 64f);
         var group = groupRt.Owner.AddComponent<ToggleGroup>();
         string[] levels = { "High", "Medium", "Low" };
+        var qualityToggles = new Dictionary<string, Toggle>();
+        // The Q key changes the level too; the toggles follow it.
+        world.Quality.Changed += current =>
+        {
+            foreach (var (name, t) in qualityToggles)
+                if (!t.IsDestroyed) t.SetIsOnWithoutNotify(name == current.Name);
+        };
         for (int i = 0; i < levels.Length; i++)
         {
             var option = TopLeft(groupRt.Owner, levels[i], i * 172f, 0f, 164f, 64f);
@@ -296,8 +303,11 @@ public static class ShowcaseUi
             var toggle = option.Owner.AddComponent<Toggle>();
             toggle.TargetGraphic = pad;
             toggle.Graphic = dot;
-            toggle.SetIsOnWithoutNotify(i == 1);
+            toggle.SetIsOnWithoutNotify(levels[i] == world.Quality.Current.Name);
             toggle.Group = group;
+            string level = levels[i];
+            toggle.OnValueChanged.AddListener(on => { if (on) world.Quality.SetLevel(level); });
+            qualityToggles[level] = toggle;
         }
 
         // The player's name.

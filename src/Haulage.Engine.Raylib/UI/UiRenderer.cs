@@ -155,9 +155,9 @@ public sealed class UiRenderer : IDisposable
                 uv = p => new Vector2(r.X + p.X * r.Width, 1f - (r.Y + p.Y * r.Height));
                 break;
             case EngineRenderTexture target when RenderTextureResolver?.Invoke(target) is { } gpu:
-                // A render target's rows run bottom-up, so its texture coordinates need no flip.
+                // The scene renderer leaves its targets in picture order (top row first), like a drawn texture.
                 texture = gpu.Id;
-                uv = p => new Vector2(r.X + p.X * r.Width, r.Y + p.Y * r.Height);
+                uv = p => new Vector2(r.X + p.X * r.Width, 1f - (r.Y + p.Y * r.Height));
                 break;
             case null:
                 texture = Rlgl.GetTextureIdDefault();
