@@ -1,0 +1,28 @@
+using Haulage.Engine.Rendering;
+
+namespace Haulage.Engine.Raylib.Rendering;
+
+/// <summary>The GPU copies of meshes, uploaded when first drawn and again after a change.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    readonly GpuCache<Mesh, GpuMesh> _cache = new();
+
+    public int Count => _cache.Count;
+
+    /// <summary>The mesh's GPU copy, up to date; <paramref name="uploaded"/> tells whether it was sent now.</summary>
+    public GpuMesh Get(Mesh mesh, out bool uploaded)
+    {
+        if (!_cache.TryGet(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            _cache.Add(mesh, gpu);
+        }
+        uploaded = gpu.Version != mesh.Version;
+        if (uploaded) gpu.Upload(mesh);
+        return gpu;
+    }
+
+    public int Sweep() => _cache.Sweep();
+
+    public void Dispose() => _cache.Dispose();
+}

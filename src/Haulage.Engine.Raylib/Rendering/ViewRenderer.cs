@@ -1,0 +1,509 @@
+using System.Numerics;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Scene;
+using Raylib_cs;
+using EngineColor = Haulage.Engine.Rendering.Color;
+using Material = Haulage.Engine.Rendering.Material;
+
+namespace Haulage.Engine.Raylib.Rendering;
+
+/// <summary>The sun's shadow map as the views of one frame read it.</summary>
+internal readonly record struct ShadowState(bool On, uint DepthTexture, int Size, Matrix4x4 WorldToClip, float NormalOffset,
+    float Strength, float Distance, bool Filtered);
+
+/// <summary>
+/// Draws one view into the framebuffer that is bound: clear, solid items front to back, the sky, blended
+/// items back to front. Winding: front faces wind clockwise seen from outside in the world; the z flip
+/// into raylib's space keeps the picture and therefore the on-screen winding, so a view drawn the usual way
+/// up shows front faces clockwise and culls OpenGL's "front" (counter-clockwise) faces. Views drawn into
+/// textures are drawn upside down (textures are kept top row first), which turns front faces
+/// counter-clockwise, so they cull the usual back faces.
+/// </summary>
+internal sealed unsafe class ViewRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1; // rlgl's face names
+
+    /// <summary>Below this gloss a non-metal's reflection is too blurred to tell from ambient light; it is left out.</summary>
+    const float ReflectiveGloss = 0.5f;
+
+    readonly Dictionary<LitVariant, LitShader> _programs = new();
+    readonly DepthShader _depth = new();
+    readonly SkyShader _sky = new();
+    readonly SunShader _sunShader = new();
+    readonly MeshCache _meshes = new();
+    readonly GpuTextures _textures;
+    readonly RenderStats _stats;
+    readonly DrawList _list = new();
+    readonly List<Light> _lights = new();
+    readonly uint[] _bound = new uint[5];
+    readonly Vector4[] _localPosition = new Vector4[LitShader.MaxLocalLights];
+    readonly Vector4[] _localDirection = new Vector4[LitShader.MaxLocalLights];
+    readonly Vector4[] _localColor = new Vector4[LitShader.MaxLocalLights];
+    readonly uint _skyVao, _skyVbo, _skyEbo, _quadVao, _quadVbo;
+    readonly int _skyIndexCount;
+
+    // The view being drawn.
+    long _viewStamp;
+    int _cullFace;
+    Matrix4x4 _viewRl;
+    CameraView _view;
+    RenderSettings _settings = null!;
+    Light? _sun;
+    ShadowState _shadow;
+    bool _cube;
+    uint _cubeId;
+    int _fog;
+
+    // What the program in use holds.
+    LitShader? _program;
+    Material? _material;
+    int _lightMask = -1;
+    int _textureChanges;
+
+    public ViewRenderer(GpuTextures textures, RenderStats stats)
+    {
+        _textures = textures;
+        _stats = stats;
+        // The sky's grid over the view, in clip coordinates.
+        int cols = SkyShader.GridX + 1, rows = SkyShader.GridY + 1;
+        var grid = new float[cols * rows * 3];
+        for (int j = 0; j < rows; j++)
+            for (int i = 0; i < cols; i++)
+            {
+                int k = (j * cols + i) * 3;
+                grid[k] = -1f + 2f * i / SkyShader.GridX;
+                grid[k + 1] = -1f + 2f * j / SkyShader.GridY;
+            }
+        var cells = new ushort[SkyShader.GridX * SkyShader.GridY * 6];
+        int c = 0;
+        for (int j = 0; j < SkyShader.GridY; j++)
+            for (int i = 0; i < SkyShader.GridX; i++)
+            {
+                ushort a = (ushort)(j * cols + i), b = (ushort)(a + 1), d = (ushort)(a + cols), e = (ushort)(d + 1);
+                cells[c++] = a; cells[c++] = b; cells[c++] = e;
+                cells[c++] = a; cells[c++] = e; cells[c++] = d;
+            }
+        _skyIndexCount = cells.Length;
+        _skyVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_skyVao);
+        fixed (float* g = grid) _skyVbo = Rlgl.LoadVertexBuffer(g, grid.Length * sizeof(float), false);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        fixed (ushort* ci = cells) _skyEbo = Rlgl.LoadVertexBufferElement(ci, cells.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+
+        float* quad = stackalloc float[] { -1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f };
+        _quadVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_quadVao);
+        _quadVbo = Rlgl.LoadVertexBuffer(quad, 18 * sizeof(float), false);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.DisableVertexArray();
+    }
+
+    public int GpuMeshCount => _meshes.Count;
+
+    /// <summary>Shader variants compiled so far.</summary>
+    public int ProgramCount => _programs.Count;
+
+    public int Sweep() => _meshes.Sweep();
+
+    /// <summary>
+    /// Draws a view of <paramref name="world"/> into the bound framebuffer of the given size. The far clip
+    /// is the nearer of the view's own and the quality level's draw distance.
+    /// </summary>
+    public void Draw(World world, in CameraView view, int width, int height, bool upsideDown, in ShadowState shadow)
+    {
+        _stats.Views++;
+        _viewStamp++;
+        var quality = world.Quality.Current;
+        var registry = world.Renderables;
+        _settings = world.Rendering;
+        _view = view;
+        _shadow = shadow;
+        float aspect = height > 0 ? (float)width / height : 1f;
+        float far = MathF.Min(view.FarClip, quality.DrawDistance);
+        float near = MathF.Min(view.NearClip, far * 0.5f);
+
+        _viewRl = RaylibSpace.Matrix(view.WorldToView);
+        Matrix4x4 viewProjection = _viewRl * RaylibSpace.Perspective(view.FieldOfView, aspect, near, far, upsideDown);
+        _list.Collect(registry, view, aspect, quality.DrawDistance);
+        LightSelection.Nearest(registry, view.Position, quality.PixelLightCount, _lights);
+        _sun = _settings.FindSun(registry);
+        _cube = _textures.TryGetDrawnCube(_settings.CustomReflection, out _cubeId);
+        _fog = !_settings.Fog ? 0 : _settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // raylib keeps blending on for its 2D drawing; solid geometry has no use for it, and on a software
+        // renderer it costs a read of every pixel written.
+        Rlgl.DisableColorBlend();
+        _cullFace = upsideDown ? CullBack : CullFront;
+        Rlgl.SetCullFace(_cullFace);
+        Clear(view, _settings);
+
+        _program = null;
+        _material = null;
+        BindViewTextures();
+
+        // In the draw list's order: front to back, so hidden pixels fail the depth test before shading.
+        foreach (var item in _list.Opaque) Draw(Prepare(item), viewProjection);
+
+        if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(viewProjection);
+
+        if (_list.Transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.EnableColorBlend();
+            // Colour blends by alpha; the image's own alpha stays opaque for whoever shows it.
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            SetBlendMode(BlendMode.CustomSeparate);
+            foreach (var item in _list.Transparent) Draw(Prepare(item), viewProjection);
+            SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+
+        Unbind();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+    }
+
+    void Clear(in CameraView view, RenderSettings settings)
+    {
+        switch (view.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                EngineColor c = view.ClearFlags == CameraClearFlags.Skybox ? settings.SkyHorizonColor : view.BackgroundColor;
+                Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask: with colour writes off only depth is cleared.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    readonly record struct Prepared(DrawItem Item, LitShader Program, int LightMask, float Gloss, float Metallic);
+
+    // Chooses the program variant and the lamps for one item.
+    Prepared Prepare(in DrawItem item)
+    {
+        var m = item.Material;
+        int lighting = m.Lighting switch { LightingModel.Unlit => 0, LightingModel.Diffuse => 1, _ => 2 };
+        int lightMask = lighting > 0 ? LightsReaching(item.Mesh.Bounds.Transform(item.LocalToWorld)) : 0;
+        float gloss = Gloss(m), metallic = Math.Clamp(m.GetFloat("_Metallic", 0f), 0f, 1f);
+        bool reflective = lighting == 2 && _settings.ReflectionIntensity > 0f && (gloss >= ReflectiveGloss || metallic >= 0.5f);
+        var variant = new LitVariant(
+            lighting,
+            MainTexture: m.MainTexture != null,
+            Highlights: lighting == 2 && !m.IsKeywordEnabled("_SPECULARHIGHLIGHTS_OFF") && m.GetFloat("_SpecularHighlights", 1f) > 0.5f,
+            Environment: reflective ? (_cube ? 2 : 1) : 0,
+            Detail: m.GetTexture("_DetailAlbedoMap") != null,
+            EmissionMap: m.IsKeywordEnabled("_EMISSION") && m.GetTexture("_EmissionMap") != null,
+            Shadows: lighting > 0 && _shadow.On && item.Renderer.ReceiveShadows ? (_shadow.Filtered ? 4 : 1) : 0,
+            Lights: System.Numerics.BitOperations.PopCount((uint)lightMask),
+            Fog: _fog);
+        return new Prepared(item, Program(variant), lightMask, gloss, metallic);
+    }
+
+    void Draw(in Prepared p, in Matrix4x4 viewProjection)
+    {
+        var item = p.Item;
+        var gpu = _meshes.Get(item.Mesh, out bool uploaded);
+        if (uploaded) _stats.Uploads++;
+        var parts = gpu.PartsOf(item.SubMesh);
+        if (parts.Count == 0) return;
+
+        var program = p.Program;
+        if (program != _program)
+        {
+            program.Use();
+            _program = program;
+            _material = null;
+            _lightMask = -1;
+            if (program.ViewStamp != _viewStamp) SetViewUniforms(program);
+        }
+        if (!ReferenceEquals(item.Material, _material)) SetMaterial(program, item.Material, p.Gloss, p.Metallic);
+        if (p.LightMask != _lightMask) SetLights(program, p.LightMask);
+
+        Matrix4x4 model = RaylibSpace.Matrix(item.LocalToWorld);
+        ShaderProgram.SetMatrix(program.Mvp, model * viewProjection);
+        ShaderProgram.SetMatrix(program.Model, model);
+        // The normal matrix is the inverse transpose; in upload order that is the plain inverse.
+        if (Matrix4x4.Invert(model, out var inverse)) Rlgl.SetUniformMatrix(program.Normal, inverse);
+        DrawParts(parts, model.GetDeterminant() < 0f);
+    }
+
+    LitShader Program(in LitVariant variant)
+    {
+        if (!_programs.TryGetValue(variant, out var program))
+        {
+            program = new LitShader(variant);
+            _programs[variant] = program;
+        }
+        return program;
+    }
+
+    // The view's lamps whose light reaches a box, as bits of the view's light list.
+    int LightsReaching(in Bounds bounds)
+    {
+        int mask = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            if (bounds.SqrDistance(l.Position) < l.Range * l.Range) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    void SetLights(LitShader program, int mask)
+    {
+        _lightMask = mask;
+        int n = 0;
+        for (int i = 0; i < _lights.Count && n < LitShader.MaxLocalLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var l = _lights[i];
+            _localPosition[n] = new Vector4(RaylibSpace.Point(l.Position), 1f / (l.Range * l.Range));
+            float half = l.SpotAngle * 0.5f * MathF.PI / 180f;
+            bool spot = l.Type == LightType.Spot;
+            // A spot's cone fades from its edge in to 80% of its opening.
+            _localDirection[n] = new Vector4(RaylibSpace.Direction(Vector3.Normalize(l.Direction)), spot ? MathF.Cos(half) : -2f);
+            _localColor[n] = new Vector4(Rgb(l.Radiance), spot ? MathF.Cos(half * 0.8f) : -1f);
+            n++;
+        }
+        if (n == 0) return;
+        ShaderProgram.Set(program.LocalPosition, _localPosition.AsSpan(0, n));
+        ShaderProgram.Set(program.LocalDirection, _localDirection.AsSpan(0, n));
+        ShaderProgram.Set(program.LocalColor, _localColor.AsSpan(0, n));
+    }
+
+    void SetViewUniforms(LitShader s)
+    {
+        s.ViewStamp = _viewStamp;
+        ShaderProgram.SetMatrix(s.View, _viewRl);
+        ShaderProgram.Set(s.CameraPosition, RaylibSpace.Point(_view.Position));
+        ShaderProgram.Set(s.Ambient, Rgb(_settings.AmbientLight));
+        ShaderProgram.Set(s.SunDirection, _sun != null ? RaylibSpace.Direction(-Vector3.Normalize(_sun.Direction)) : Vector3.UnitY);
+        ShaderProgram.Set(s.SunColor, _sun != null ? Rgb(_sun.Radiance) : Vector3.Zero);
+        ShaderProgram.Set(s.Fog, new Vector4(_settings.FogStartDistance, _settings.FogEndDistance, _settings.FogDensity, 0f));
+        ShaderProgram.Set(s.FogColor, Rgb(_settings.FogColor));
+        ShaderProgram.Set(s.Shadow, new Vector4(_shadow.NormalOffset, _shadow.Strength, _shadow.Distance, 0f));
+        ShaderProgram.Set(s.ShadowSize, new Vector2(_shadow.Size, _shadow.Size));
+        ShaderProgram.SetMatrix(s.ShadowMatrix, _shadow.WorldToClip);
+        ShaderProgram.Set(s.EnvironmentStrength, Math.Clamp(_settings.ReflectionIntensity, 0f, 1f));
+        ShaderProgram.Set(s.SkyTop, Rgb(_settings.SkyTopColor));
+        ShaderProgram.Set(s.SkyHorizon, Rgb(_settings.SkyHorizonColor));
+        ShaderProgram.Set(s.SkyBottom, Rgb(_settings.SkyBottomColor));
+    }
+
+    void SetMaterial(LitShader s, Material m, float gloss, float metallic)
+    {
+        _material = m;
+        // Find (and upload, the first time) every texture before binding any.
+        uint main = m.MainTexture != null ? _textures.Get(m.MainTexture).Id : 0;
+        uint detail = s.Variant.Detail ? _textures.Get(m.GetTexture("_DetailAlbedoMap")!).Id : 0;
+        uint emissionMap = s.Variant.EmissionMap ? _textures.Get(m.GetTexture("_EmissionMap")!).Id : 0;
+        if (_textures.Changes != _textureChanges) BindViewTextures();
+        if (main != 0) Bind(LitShader.MainUnit, main, cube: false);
+        if (detail != 0) Bind(LitShader.DetailUnit, detail, cube: false);
+        if (emissionMap != 0) Bind(LitShader.EmissionUnit, emissionMap, cube: false);
+
+        ShaderProgram.Set(s.BaseColor, Rgba(m.Color));
+        ShaderProgram.Set(s.MainST, ScaleOffset(m, Material.MainTex));
+        if (s.Variant.Detail) ShaderProgram.Set(s.DetailST, ScaleOffset(m, "_DetailAlbedoMap"));
+
+        // "_EmisColor" always glows (the cab's night glow); "_EmissionColor" and its map with "_EMISSION" on.
+        bool emissive = m.IsKeywordEnabled("_EMISSION");
+        Vector3 glow = m.TryGetColor("_EmisColor", out var emis) ? Rgb(emis) : Vector3.Zero;
+        if (emissive && m.TryGetColor("_EmissionColor", out var emission)) glow += Rgb(emission);
+        ShaderProgram.Set(s.Emission, glow);
+
+        // Both workflows as one: non-metals reflect the specular colour (or 4%), metals their albedo.
+        Vector3 reflectance;
+        float diffuseScale;
+        if (m.Lighting == LightingModel.Specular)
+        {
+            reflectance = m.TryGetColor("_SpecColor", out var spec) ? Rgb(spec) : new Vector3(0.2f);
+            diffuseScale = 1f - MathF.Max(reflectance.X, MathF.Max(reflectance.Y, reflectance.Z));
+            metallic = 0f;
+        }
+        else
+        {
+            reflectance = new Vector3(0.04f);
+            diffuseScale = 1f - metallic;
+        }
+        ShaderProgram.Set(s.Reflectance, reflectance);
+        ShaderProgram.Set(s.Metallic, metallic);
+        ShaderProgram.Set(s.DiffuseScale, diffuseScale);
+        ShaderProgram.Set(s.Gloss, gloss);
+        ShaderProgram.Set(s.Opaque, m.IsTransparent ? 0f : 1f);
+    }
+
+    static float Gloss(Material m)
+    {
+        bool glossMap = m.GetTexture("_MetallicGlossMap") != null || m.GetTexture("_SpecGlossMap") != null;
+        return Math.Clamp(glossMap ? m.GetFloat("_GlossMapScale", 1f) : m.GetFloat("_Glossiness", 0.5f), 0f, 1f);
+    }
+
+    void DrawParts(IReadOnlyList<GpuMesh.Part> parts, bool mirrored)
+    {
+        // A mirroring matrix turns the winding round; cull the other face for it.
+        if (mirrored) Rlgl.SetCullFace(1 - _cullFace);
+        foreach (var part in parts)
+        {
+            Rlgl.EnableVertexArray(part.Vao);
+            Rlgl.DrawVertexArrayElements(part.Offset, part.Count, null);
+            _stats.DrawCalls++;
+            _stats.Triangles += part.Count / 3;
+        }
+        if (mirrored) Rlgl.SetCullFace(_cullFace);
+    }
+
+    void DrawSky(in Matrix4x4 viewProjection)
+    {
+        _sky.Use();
+        _program = null;
+        Matrix4x4.Invert(viewProjection, out var inverse);
+        ShaderProgram.SetMatrix(_sky.InverseViewProjection, inverse);
+        Vector3 eye = RaylibSpace.Point(_view.Position);
+        ShaderProgram.Set(_sky.CameraPosition, eye);
+        ShaderProgram.Set(_sky.SkyTop, Rgb(_settings.SkyTopColor));
+        ShaderProgram.Set(_sky.SkyHorizon, Rgb(_settings.SkyHorizonColor));
+        ShaderProgram.Set(_sky.SkyBottom, Rgb(_settings.SkyBottomColor));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableVertexArray(_skyVao);
+        Rlgl.DrawVertexArrayElements(0, _skyIndexCount, null);
+        _stats.DrawCalls++;
+
+        if (_sun != null && _settings.SunDisc)
+        {
+            // A quad facing the camera in the sun's direction, a little inside the far clip.
+            Vector3 toSun = RaylibSpace.Direction(-Vector3.Normalize(_sun.Direction));
+            float distance = MathF.Min(_view.FarClip, 1000f) * 0.5f;
+            Vector3 right = Vector3.Cross(toSun, MathF.Abs(toSun.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
+            right = Vector3.Normalize(right);
+            Vector3 up = Vector3.Cross(right, toSun);
+            float half = distance * SunShader.Spread;
+            Rlgl.EnableColorBlend();
+            SetBlendMode(BlendMode.Additive);
+            _sunShader.Use();
+            ShaderProgram.SetMatrix(_sunShader.ViewProjection, viewProjection);
+            ShaderProgram.Set(_sunShader.Center, eye + toSun * distance);
+            ShaderProgram.Set(_sunShader.Right, right * half);
+            ShaderProgram.Set(_sunShader.Up, up * half);
+            ShaderProgram.Set(_sunShader.SunColor, Rgb(_sun.Color));
+            ShaderProgram.Set(_sunShader.DiscRadius, MathF.Tan(_settings.SunDiscSize * MathF.PI / 180f) / SunShader.Spread);
+            Rlgl.EnableVertexArray(_quadVao);
+            Rlgl.DrawVertexArray(0, 6);
+            SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableColorBlend();
+            _stats.DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws the solid shadow casters into the bound depth-only framebuffer.</summary>
+    public void DrawShadowCasters(World world, in ShadowCascade cascade, int layerMask, in Matrix4x4 worldToClip)
+    {
+        _list.CollectCasters(world.Renderables, cascade.Frustum, layerMask);
+        _stats.ShadowCasters += _list.Opaque.Count;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        // Both faces cast, so open meshes (signs, thin walls) throw shadows from either side.
+        Rlgl.DisableBackfaceCulling();
+        _depth.Use();
+        foreach (var item in _list.Opaque)
+        {
+            var gpu = _meshes.Get(item.Mesh, out bool uploaded);
+            if (uploaded) _stats.Uploads++;
+            var parts = gpu.PartsOf(item.SubMesh);
+            if (parts.Count == 0) continue;
+            ShaderProgram.SetMatrix(_depth.Mvp, RaylibSpace.Matrix(item.LocalToWorld) * worldToClip);
+            foreach (var part in parts)
+            {
+                Rlgl.EnableVertexArray(part.Vao);
+                Rlgl.DrawVertexArrayElements(part.Offset, part.Count, null);
+                _stats.DrawCalls++;
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    // rlgl draws its pending batch before a blend change, and that unbinds whatever program and vertex
+    // array are bound: change blending before binding, and bind again after.
+    void SetBlendMode(BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
+        _program = null;
+    }
+
+    // Forgets what is bound (rlgl may have changed it) and binds the view's shadow map and environment.
+    void BindViewTextures()
+    {
+        Array.Clear(_bound);
+        _textureChanges = _textures.Changes;
+        Bind(LitShader.ShadowUnit, _shadow.On ? _shadow.DepthTexture : _textures.White.Id, cube: false);
+        Bind(LitShader.EnvironmentUnit, _cube ? _cubeId : _textures.EmptyCube, cube: true);
+    }
+
+    void Bind(int unit, uint id, bool cube)
+    {
+        if (_bound[unit] == id) return;
+        _bound[unit] = id;
+        Rlgl.ActiveTextureSlot(unit);
+        if (cube) Rlgl.EnableTextureCubemap(id);
+        else Rlgl.EnableTexture(id);
+    }
+
+    void Unbind()
+    {
+        for (int unit = 0; unit < _bound.Length; unit++)
+        {
+            if (_bound[unit] == 0) continue;
+            Rlgl.ActiveTextureSlot(unit);
+            if (unit == LitShader.EnvironmentUnit) Rlgl.DisableTextureCubemap();
+            else Rlgl.DisableTexture();
+            _bound[unit] = 0;
+        }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    static Vector4 ScaleOffset(Material m, string property)
+    {
+        Vector2 scale = m.GetTextureScale(property), offset = m.GetTextureOffset(property);
+        return new Vector4(scale, offset.X, offset.Y);
+    }
+
+    static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+    static Vector4 Rgba(EngineColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        foreach (var p in _programs.Values) p.Dispose();
+        _programs.Clear();
+        _depth.Dispose();
+        _sky.Dispose();
+        _sunShader.Dispose();
+        Rlgl.UnloadVertexArray(_skyVao);
+        Rlgl.UnloadVertexBuffer(_skyVbo);
+        Rlgl.UnloadVertexBuffer(_skyEbo);
+        Rlgl.UnloadVertexArray(_quadVao);
+        Rlgl.UnloadVertexBuffer(_quadVbo);
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Haulage.Engine.Rendering;
+
+/// <summary>
+/// Triangles to draw: per-vertex positions, normals, texture coordinates and optional colours, and one index
+/// list per sub-mesh (each drawn with its own material). Front faces wind clockwise seen from outside in
+/// the world's space (x right, y up, z forward), so <see cref="FaceNormal"/> of a front face points out; the
+/// backend keeps that rule whatever its own space. Any change raises <see cref="Version"/>, so the backend
+/// uploads again; after editing the arrays in place, call <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class Mesh
+{
+    Vector3[] _vertices = Array.Empty<Vector3>();
+    Vector3[] _normals = Array.Empty<Vector3>();
+    Vector2[] _uv = Array.Empty<Vector2>();
+    Vector2[] _uv2 = Array.Empty<Vector2>();
+    Vector4[] _tangents = Array.Empty<Vector4>();
+    Color[] _colors = Array.Empty<Color>();
+    readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
+    Bounds _bounds;
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    /// <summary>A deep copy: arrays and index lists are the copy's own.</summary>
+    public Mesh(Mesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        _vertices = (Vector3[])source._vertices.Clone();
+        _normals = (Vector3[])source._normals.Clone();
+        _uv = (Vector2[])source._uv.Clone();
+        _uv2 = (Vector2[])source._uv2.Clone();
+        _tangents = (Vector4[])source._tangents.Clone();
+        _colors = (Color[])source._colors.Clone();
+        _subMeshes.Clear();
+        foreach (var s in source._subMeshes) _subMeshes.Add((int[])s.Clone());
+        _bounds = source._bounds;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Raised by every change; the backend compares it with what it uploaded.</summary>
+    public int Version { get; private set; }
+
+    public int VertexCount => _vertices.Length;
+
+    /// <summary>Setting the positions recomputes the bounds.</summary>
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set { _vertices = value ?? throw new ArgumentNullException(nameof(value)); RecalculateBounds(); }
+    }
+
+    /// <summary>One unit normal per vertex (empty: the backend lights the mesh as facing up).</summary>
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set { _normals = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+    }
+
+    /// <summary>Texture coordinates, v up from the bottom of the image.</summary>
+    public Vector2[] Uv
+    {
+        get => _uv;
+        set { _uv = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+    }
+
+    /// <summary>A second set of texture coordinates (carried through merging; not drawn).</summary>
+    public Vector2[] Uv2
+    {
+        get => _uv2;
+        set { _uv2 = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+    }
+
+    /// <summary>Tangents with the bitangent sign in w (carried through merging; not drawn).</summary>
+    public Vector4[] Tangents
+    {
+        get => _tangents;
+        set { _tangents = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+    }
+
+    /// <summary>Per-vertex colours multiplied into the material colour (empty: white).</summary>
+    public Color[] Colors
+    {
+        get => _colors;
+        set { _colors = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+    }
+
+    public int SubMeshCount
+    {
+        get => _subMeshes.Count;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "A mesh has at least one sub-mesh.");
+            while (_subMeshes.Count > value) _subMeshes.RemoveAt(_subMeshes.Count - 1);
+            while (_subMeshes.Count < value) _subMeshes.Add(Array.Empty<int>());
+            Version++;
+        }
+    }
+
+    /// <summary>The triangle list of one sub-mesh (three indices per triangle).</summary>
+    public int[] GetIndices(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)_subMeshes.Count)
+            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"The mesh has {_subMeshes.Count} sub-meshes.");
+        return _subMeshes[subMesh];
+    }
+
+    /// <summary>
+    /// Sets the triangle list of a sub-mesh, adding sub-meshes up to it. Set the vertices first: every index
+    /// must name one of them.
+    /// </summary>
+    public void SetIndices(int[] indices, int subMesh = 0)
+    {
+        ArgumentNullException.ThrowIfNull(indices);
+        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, "Sub-meshes count from 0.");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"A triangle list needs a multiple of 3 indices, not {indices.Length}.", nameof(indices));
+        foreach (int i in indices)
+            if ((uint)i >= (uint)_vertices.Length)
+                throw new ArgumentException($"Index {i} is outside the {_vertices.Length} vertices.", nameof(indices));
+        while (_subMeshes.Count <= subMesh) _subMeshes.Add(Array.Empty<int>());
+        _subMeshes[subMesh] = indices;
+        Version++;
+    }
+
+    /// <summary>All triangles of every sub-mesh; setting makes the mesh one sub-mesh.</summary>
+    public int[] Triangles
+    {
+        get => _subMeshes.Count == 1 ? _subMeshes[0] : _subMeshes.SelectMany(s => s).ToArray();
+        set
+        {
+            SubMeshCount = 1;
+            SetIndices(value, 0);
+        }
+    }
+
+    public int IndexCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _subMeshes) n += s.Length;
+            return n;
+        }
+    }
+
+    /// <summary>The box around the vertices, in the mesh's own space.</summary>
+    public Bounds Bounds
+    {
+        get => _bounds;
+        set => _bounds = value;
+    }
+
+    public void RecalculateBounds()
+    {
+        Version++;
+        if (_vertices.Length == 0) { _bounds = default; return; }
+        Vector3 min = _vertices[0], max = _vertices[0];
+        foreach (var v in _vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        _bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// Smooth normals from the triangles: each vertex gets the sum of its faces' normals, weighted by their
+    /// area, normalised. Vertices shared between faces are shared in the result; split them for hard edges.
+    /// </summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        foreach (var list in _subMeshes)
+            for (int t = 0; t + 2 < list.Length; t += 3)
+            {
+                int a = list[t], b = list[t + 1], c = list[t + 2];
+                Vector3 face = FaceNormal(_vertices[a], _vertices[b], _vertices[c]);
+                n[a] += face; n[b] += face; n[c] += face;
+            }
+        for (int i = 0; i < n.Length; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
+        }
+        Normals = n;
+    }
+
+    /// <summary>
+    /// The outward normal of a front face (clockwise seen from outside), its length twice the triangle's area.
+    /// </summary>
+    public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a);
+
+    /// <summary>Tells the backend that arrays were edited in place.</summary>
+    public void MarkChanged() => Version++;
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices, {IndexCount / 3} triangles, {SubMeshCount} sub-meshes)";
+}
