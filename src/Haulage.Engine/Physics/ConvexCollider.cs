@@ -1,0 +1,59 @@
+using System.Numerics;
+using Haulage.Engine.Rendering;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>
+/// The convex hull of a mesh's vertices (the owner's <see cref="MeshFilter"/> mesh unless one is set): a
+/// cab, a bonnet, a rock. Dents in the mesh are filled in.
+/// </summary>
+public sealed class ConvexCollider : Collider
+{
+    // Jitter's point clouds search every point; past this many the hull is sampled down.
+    const int MaxHullPoints = 256;
+
+    Mesh? _mesh;
+
+    /// <summary>The mesh whose vertices span the hull; null takes the owner's <see cref="MeshFilter"/> mesh.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; Changed(); }
+    }
+
+    Mesh? SourceMesh => _mesh ?? Owner.GetComponent<MeshFilter>()?.Mesh;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var mesh = SourceMesh;
+            return mesh == null || mesh.VertexCount == 0
+                ? new Bounds(Owner.Position, Vector3.Zero)
+                : mesh.Bounds.Transform(Owner.LocalToWorld);
+        }
+    }
+
+    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
+    {
+        var mesh = SourceMesh;
+        if (mesh == null || mesh.VertexCount < 4) return;
+        var local = Owner.LocalToWorld;
+        var points = new List<JVector>(mesh.VertexCount);
+        var seen = new HashSet<Vector3>();
+        foreach (var v in mesh.Vertices)
+            if (seen.Add(v)) points.Add(frame.Point(Vector3.Transform(v, local)));
+        if (points.Count > MaxHullPoints) points = ShapeHelper.SampleHull(points, 3);
+        try
+        {
+            into.Add(new ColliderHullShape(this, points.ToArray()));
+        }
+        catch (ArgumentException)
+        {
+            // A flat or degenerate mesh spans no volume and cannot stand as a hull; it then has no shape.
+            Diagnostics.Log.Warning($"ConvexCollider on '{Owner.Path}': mesh '{mesh.Name}' spans no volume.");
+        }
+    }
+}
