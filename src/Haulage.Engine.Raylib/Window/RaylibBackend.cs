@@ -86,7 +86,7 @@ public sealed class RaylibBackend : IHostBackend
         int w = world.Screen.Width, h = world.Screen.Height;
         RenderOffscreen?.Invoke(world, w, h);
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
+        // What draws on screen clears it too, if it does not cover it whole (a clear costs a full-screen pass).
         DrawOnScreen?.Invoke(world, w, h);
     }
 
