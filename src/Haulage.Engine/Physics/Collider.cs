@@ -63,7 +63,8 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 position)
     {
         if (Physics == null) return ClosestInBox(Bounds, position);
-        Physics.FlushStructure();
+        Physics.PrepareQuery();
+        if (StaticBody != null) PhysicsWorld.FollowStaticTransform(this);
         var point = SupportPrimitives.CreatePoint();
         JQuaternion identity = JQuaternion.Identity;
         JVector from = position;

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         if (!(radius >= 0f) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A radius is 0 or more.");
-        FlushStructure();
+        PrepareQuery();
         SetQuery(layerMask, triggers);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _queryHits.Clear();
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length)) return false;
         direction /= length;
-        FlushStructure();
+        PrepareQuery();
         SetQuery(layerMask, triggers);
         return true;
     }

@@ -130,7 +130,30 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         _bodiesByDepth.Sort((x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Id.CompareTo(y.Id));
     }
 
-    static void FollowStaticTransform(Collider c)
+    /// <summary>
+    /// Brings every body and static collider to where its transform now is. Queries already do this for
+    /// rigid bodies; static colliders moved by code are otherwise caught up at the next step.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        FlushStructure();
+        foreach (var c in _colliders) if (c.StaticBody != null) FollowStaticTransform(c);
+        SyncBodyTransforms();
+    }
+
+    /// <summary>Queries see bodies that code moved since the last step.</summary>
+    internal void PrepareQuery()
+    {
+        FlushStructure();
+        SyncBodyTransforms();
+    }
+
+    void SyncBodyTransforms()
+    {
+        foreach (var rb in _bodies) rb.FollowTransform();
+    }
+
+    internal static void FollowStaticTransform(Collider c)
     {
         var owner = c.Owner;
         Vector3 p = owner.Position;

@@ -303,11 +303,17 @@ public sealed class Rigidbody : Component
         WrittenRotation = q;
     }
 
+    /// <summary>A transform moved by code since the last step teleports the body.</summary>
+    internal void FollowTransform()
+    {
+        if (Body != null && (Owner.Position != WrittenPosition || Owner.Rotation != WrittenRotation)) PlaceBodyAtTransform();
+    }
+
     /// <summary>Before a step: teleports, moves, forces and drag go into the Jitter body.</summary>
     internal void BeforeStep(float dt)
     {
         var body = Body!;
-        if (Owner.Position != WrittenPosition || Owner.Rotation != WrittenRotation) PlaceBodyAtTransform();
+        FollowTransform();
 
         if (_isKinematic)
         {
