@@ -41,11 +41,18 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The surface; null is <see cref="PhysicsMaterial.Default"/>. Contacts that begin later use changes.</summary>
+    /// <summary>
+    /// The surface; null is <see cref="PhysicsMaterial.Default"/>. A body of several colliders meets new
+    /// contacts with the surface of its first solid collider. Contacts that begin later use a change.
+    /// </summary>
     public PhysicsMaterial? Material
     {
         get => _material;
-        set => _material = value;
+        set
+        {
+            _material = value;
+            Physics?.ApplySurface(this);
+        }
     }
 
     internal PhysicsMaterial SurfaceMaterial => _material ?? PhysicsMaterial.Default;

@@ -22,7 +22,10 @@ internal sealed class ContactTracker(PhysicsWorld physics)
     readonly List<Pending> _pending = new();
     readonly List<ICollisionListener> _listeners = new();
 
-    /// <summary>Jitter made a new contact: give it the average of the two colliders' surfaces.</summary>
+    /// <summary>
+    /// Jitter made a new contact, mixing the two bodies' surfaces; on a body of several materials, make it
+    /// the two touching colliders' own. (Its first impact was already solved with the bodies' values.)
+    /// </summary>
     public void OnBeginCollide(Arbiter arbiter)
     {
         ref ContactData data = ref arbiter.Handle.Data;
@@ -30,8 +33,8 @@ internal sealed class ContactTracker(PhysicsWorld physics)
         var b = physics.ColliderOf(data.Key.Key2);
         if (a == null || b == null) return;
         PhysicsMaterial ma = a.SurfaceMaterial, mb = b.SurfaceMaterial;
-        data.Friction = (ma.Friction + mb.Friction) * 0.5f;
-        data.Restitution = (ma.Bounciness + mb.Bounciness) * 0.5f;
+        data.Friction = MathF.Max(ma.Friction, mb.Friction);
+        data.Restitution = MathF.Max(ma.Bounciness, mb.Bounciness);
     }
 
     /// <summary>Drops a body's pairs without end calls (it was removed).</summary>

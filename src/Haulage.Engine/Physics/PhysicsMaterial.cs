@@ -2,7 +2,7 @@ namespace Haulage.Engine.Physics;
 
 /// <summary>
 /// The surface of a collider: how much it grips and how much it bounces. Where two colliders touch, the
-/// averages of their values apply.
+/// larger friction and the larger bounciness of the two apply (Jitter's rule).
 /// </summary>
 public sealed class PhysicsMaterial
 {

@@ -373,6 +373,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         AddShapeOwners(_shapeBuffer, c);
         body.MotionType = MotionType.Static;
+        SetSurface(body, c.SurfaceMaterial);
         c.StaticBody = body;
         c.StaticPosition = p;
         c.StaticRotation = q;
@@ -432,6 +433,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         rb.UnitInertia = inertia;
         rb.Volume = volume;
         ApplyMass(rb);
+        SetSurface(body, SurfaceOf(rb));
         rb.PlaceBodyAtTransform();
     }
 
@@ -470,6 +472,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             inertia = JSymmetricMatrix.Multiply(identity, mass / 6f);
         }
         rb.Body!.SetMassInertia(inertia, mass, false);
+    }
+
+    /// <summary>Jitter mixes surfaces per body when a contact begins: give each body its collider's.</summary>
+    internal void ApplySurface(Collider c)
+    {
+        if (c.Physics != this || c.Queued) return;
+        if (c.StaticBody != null) SetSurface(c.StaticBody, c.SurfaceMaterial);
+        else if (c.Body is { Body: not null } rb && !rb.Queued) SetSurface(rb.Body, SurfaceOf(rb));
+    }
+
+    static PhysicsMaterial SurfaceOf(Rigidbody rb)
+    {
+        foreach (var c in rb.Colliders) if (!c.IsTrigger) return c.SurfaceMaterial;
+        return PhysicsMaterial.Default;
+    }
+
+    static void SetSurface(JBody body, PhysicsMaterial material)
+    {
+        body.Friction = material.Friction;
+        body.Restitution = material.Bounciness;
     }
 
     void AddShapeOwners(List<RigidBodyShape> shapes, Collider c)

@@ -281,7 +281,6 @@ public sealed class Rigidbody : Component
         body.Tag = this;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
-        body.Friction = PhysicsMaterial.Default.Friction;
         PlaceBodyAtTransform();
         if (!_isKinematic)
         {

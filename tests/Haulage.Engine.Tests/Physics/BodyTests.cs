@@ -148,4 +148,34 @@ public class BodyTests
             return boxes.Select(b => b.Position).ToList();
         }
     }
+
+    [Theory]
+    // friction and bounciness of every collider, distance the box slides, height the ball bounces
+    [InlineData(0f, 0f, 9f, 0f)]
+    [InlineData(0.6f, 0f, 0f, 0f)]
+    [InlineData(0.6f, 1f, 0f, 0.5f)]
+    public void A_colliders_material_sets_its_grip_and_bounce(float friction, float bounciness, float slides, float bounces)
+    {
+        using var f = new PhysicsFixture();
+        var surface = new PhysicsMaterial("Test") { Friction = friction, Bounciness = bounciness };
+        f.Ground().GetComponent<BoxCollider>()!.Material = surface;
+        var slider = f.Box("Slider", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 10f);
+        slider.GetComponent<BoxCollider>()!.Material = surface;
+        var ball = f.World.Create("Ball");
+        ball.Position = new Vector3(10f, 2f, 0f);
+        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<SphereCollider>().Material = surface;
+        f.Steps(5);
+        slider.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 5f);
+        float highest = 0f;
+        bool landed = false;
+        for (int i = 0; i < 100; i++)
+        {
+            f.Steps(1);
+            if (ball.Position.Y < 0.6f) landed = true;
+            else if (landed) highest = MathF.Max(highest, ball.Position.Y - 0.5f);
+        }
+        Assert.True(slides > 0f ? slider.Position.Z > slides : slider.Position.Z < 3f, $"slid to {slider.Position.Z}");
+        Assert.True(bounces > 0f ? highest > bounces : highest < 0.05f, $"bounced {highest} m");
+    }
 }
