@@ -252,8 +252,8 @@ internal sealed class LitShader : ShaderProgram
         #ifdef HIGHLIGHTS
             // Blinn-Phong from the sun; (power + 8) / 8 pi keeps a highlight's energy as it sharpens.
             float power = exp2(1.0 + gloss * 10.0);
-            float spec = ndl * vis * (power + 8.0) * 0.0398 * pow(max(dot(n, normalize(sunDirection + v)), 0.0), power);
-            color += sunColor * f0 * spec;
+            float specular = ndl * vis * (power + 8.0) * 0.0398 * pow(max(dot(n, normalize(sunDirection + v)), 0.0), power);
+            color += sunColor * f0 * specular;
         #endif
 
         #if LIGHTS > 0

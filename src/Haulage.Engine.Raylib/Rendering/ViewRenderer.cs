@@ -332,7 +332,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
         float diffuseScale;
         if (m.Lighting == LightingModel.Specular)
         {
-            reflectance = m.TryGetColor("_SpecColor", out var spec) ? Rgb(spec) : new Vector3(0.2f);
+            reflectance = m.TryGetColor("_SpecColor", out var specular) ? Rgb(specular) : new Vector3(0.2f);
             diffuseScale = 1f - MathF.Max(reflectance.X, MathF.Max(reflectance.Y, reflectance.Z));
             metallic = 0f;
         }
