@@ -39,8 +39,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly List<RigidBodyShape> _shapeBuffer = new();
     bool _depthOrderStale;
+    readonly List<RigidBodyShape> _staticTriggerShapes = new();
+    readonly List<RigidBodyShape> _movingTriggerShapes = new();
     int _nextId;
-    int _triggerCount;
 
     public PhysicsWorld(GameWorld world)
     {
@@ -77,7 +78,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     internal JWorld Jitter => _jitter;
     internal LayerCollisionMatrix LayerMatrix => _layers;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
-    internal bool HasTriggers => _triggerCount > 0;
+    internal bool HasTriggers => _staticTriggerShapes.Count + _movingTriggerShapes.Count > 0;
+    internal List<RigidBodyShape> StaticTriggerShapes => _staticTriggerShapes;
+    internal List<RigidBodyShape> MovingTriggerShapes => _movingTriggerShapes;
 
     /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => _layers.SetIgnore(a, b, ignore);
@@ -318,8 +321,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             if (rb.Physics == this) RebuildBody(rb);
         }
         _queuedBodies.Clear();
-        _triggerCount = 0;
-        foreach (var c in _colliders) if (c.IsTrigger) _triggerCount++;
+        _staticTriggerShapes.Clear();
+        _movingTriggerShapes.Clear();
+        foreach (var c in _colliders)
+            if (c.IsTrigger) (c.StaticBody != null ? _staticTriggerShapes : _movingTriggerShapes).AddRange(c.Shapes);
     }
 
     void CreateBody(Rigidbody rb)

@@ -7,9 +7,10 @@ namespace Haulage.Engine.Physics;
 
 /// <summary>
 /// Jitter has no sensors, so triggers are our own overlap tests. After each step every shape of every rigid
-/// body (sleeping ones too) looks up the shapes its box touches; a pair where one side is a trigger and
-/// the two really overlap counts. Comparing the pairs with the step before gives enter, stay and exit.
-/// Static colliders never pair with each other: a trigger needs a rigid body on one side.
+/// body (sleeping ones too) is checked against the triggers' boxes, and every trigger on a body against
+/// all shapes its box touches; a pair where one side is a trigger and the two really overlap counts.
+/// Comparing the pairs with the step before gives enter, stay and exit. Static colliders never pair with
+/// each other: a trigger needs a rigid body on one side.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics)
 {
@@ -40,24 +41,33 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         var tree = physics.Jitter.DynamicTree;
-        var layers = physics.LayerMatrix;
+        var statics = physics.StaticTriggerShapes;
         foreach (var rb in physics.Bodies)
         {
             foreach (var shape in rb.Shapes)
             {
                 var self = ((IColliderShape)shape).Collider;
                 JBoundingBox box = shape.WorldBoundingBox;
-                _candidates.Clear();
-                tree.Query(_candidates, box);
-                foreach (var proxy in _candidates)
+                if (self.IsTrigger)
                 {
-                    if (proxy is not IColliderShape { Collider: var other } || other.Body == rb) continue;
-                    if (!self.IsTrigger && !other.IsTrigger) continue;
-                    if (!layers.Collide(self.Owner.Layer, other.Owner.Layer)) continue;
-                    long key = self.Id < other.Id ? (long)self.Id << 32 | (uint)other.Id : (long)other.Id << 32 | (uint)self.Id;
-                    if (_current.ContainsKey(key)) continue;
-                    if (!Overlap(shape, (RigidBodyShape)proxy)) continue;
-                    _current[key] = self.Id < other.Id ? (self, other) : (other, self);
+                    // A moving trigger meets anything.
+                    _candidates.Clear();
+                    tree.Query(_candidates, box);
+                    foreach (var proxy in _candidates) Consider(rb, shape, self, (RigidBodyShape)proxy);
+                }
+                else
+                {
+                    // A moving solid meets triggers only; the static ones are few enough to check each.
+                    foreach (var trigger in statics)
+                    {
+                        JBoundingBox other = trigger.WorldBoundingBox;
+                        if (!JBoundingBox.Disjoint(box, other)) Consider(rb, shape, self, trigger);
+                    }
+                    foreach (var mover in physics.MovingTriggerShapes)
+                    {
+                        JBoundingBox other = mover.WorldBoundingBox;
+                        if (!JBoundingBox.Disjoint(box, other)) Consider(rb, shape, self, mover);
+                    }
                 }
             }
         }
@@ -81,6 +91,16 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             _pending.Add(new Pending(Kind.Exit, a, b));
             _pending.Add(new Pending(Kind.Exit, b, a));
         }
+    }
+
+    void Consider(Rigidbody rb, RigidBodyShape shape, Collider self, RigidBodyShape candidate)
+    {
+        if (candidate is not IColliderShape { Collider: var other } || other.Body == rb) return;
+        if (!self.IsTrigger && !other.IsTrigger) return;
+        if (!physics.LayerMatrix.Collide(self.Owner.Layer, other.Owner.Layer)) return;
+        long key = self.Id < other.Id ? (long)self.Id << 32 | (uint)other.Id : (long)other.Id << 32 | (uint)self.Id;
+        if (_current.ContainsKey(key) || !Overlap(shape, candidate)) return;
+        _current[key] = self.Id < other.Id ? (self, other) : (other, self);
     }
 
     static bool Overlap(RigidBodyShape a, RigidBodyShape b)
