@@ -109,7 +109,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     // ---- engine and driveline tunables ----
 
     /// <summary>Newton metres at the peak of the torque curve.</summary>
-    public float MaxEngineTorque { get; set; } = 1500f;
+    public float MaxEngineTorque { get; set; } = 1350f;
 
     /// <summary>Revolutions the clutch slips up to when pulling away.</summary>
     public float LaunchRpm { get; set; } = 1100f;
