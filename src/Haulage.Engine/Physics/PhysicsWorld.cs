@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     bool _depthOrderStale;
     readonly List<RigidBodyShape> _staticTriggerShapes = new();
     readonly List<RigidBodyShape> _movingTriggerShapes = new();
+    bool _triggerListsStale;
     int _nextId;
 
     public PhysicsWorld(GameWorld world)
@@ -190,6 +191,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         }
         RemoveStatic(c);
         _triggers.Forget(c);
+        _triggerListsStale = true; // its shapes may be on the trigger lists
         _colliders.Remove(c);
         c.Physics = null;
         c.Body = null;
@@ -304,7 +306,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>Builds what registration and changes asked for: Jitter bodies, shapes, mass.</summary>
     internal void FlushStructure()
     {
-        if (_queuedColliders.Count == 0 && _queuedBodies.Count == 0) return;
+        if (_queuedColliders.Count == 0 && _queuedBodies.Count == 0 && !_triggerListsStale) return;
         foreach (var rb in _queuedBodies)
             if (rb.Physics == this && rb.Body == null) CreateBody(rb);
         foreach (var c in _queuedColliders)
@@ -321,6 +323,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             if (rb.Physics == this) RebuildBody(rb);
         }
         _queuedBodies.Clear();
+        _triggerListsStale = false;
         _staticTriggerShapes.Clear();
         _movingTriggerShapes.Clear();
         foreach (var c in _colliders)

@@ -84,20 +84,29 @@ public class EventTests
         Assert.Equal(10f, body.Velocity.Z, 3);
     }
 
-    [Fact]
-    public void Trigger_calls_need_a_rigid_body_and_stop_without_an_exit_when_switched_off()
+    [Theory]
+    [InlineData("Trailer")]   // the body inside
+    [InlineData("Zone")]      // the trigger itself
+    [InlineData("Sign")]      // a static collider that was never heard
+    public void Trigger_calls_need_a_rigid_body_and_stop_without_an_exit_when_one_side_is_switched_off(string switchedOff)
     {
         using var f = new PhysicsFixture();
         var zone = f.Box("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), mass: null);
         zone.GetComponent<BoxCollider>()!.IsTrigger = true;
         var log = zone.AddComponent<ContactLog>();
-        f.Box("Sign", Vector3.Zero, Vector3.One, mass: null);                        // static: never heard
         var trailer = f.Box("Trailer", new Vector3(1f, 0f, 0f), Vector3.One, kinematic: true);
+        var trailerLog = trailer.AddComponent<ContactLog>();
+        f.Box("Sign", Vector3.Zero, Vector3.One, mass: null);
         f.Steps(3);
         Assert.Equal(new[] { "TriggerEnter:Trailer", "TriggerStay:Trailer", "TriggerStay:Trailer" }, log.Calls);
-        trailer.SetActive(false);
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerStay:Zone", "TriggerStay:Zone" }, trailerLog.Calls);
+
+        f.World.Find(switchedOff)!.SetActive(false);
         f.Steps(3);
-        Assert.Equal(3, log.Calls.Count);
+        int expected = switchedOff == "Sign" ? 6 : 3;
+        Assert.Equal(expected, log.Calls.Count);
+        Assert.Equal(expected, trailerLog.Calls.Count);
+        Assert.DoesNotContain(log.Calls.Concat(trailerLog.Calls), c => c.StartsWith("TriggerExit"));
     }
 
     [Fact]
@@ -139,5 +148,36 @@ public class EventTests
         f.Seconds(1.5f);
         Assert.InRange(car.Position.Y, 0.45f, 0.55f);
         Assert.Equal(new[] { "CollisionEnter:Ground" }, carLog.Calls);
+    }
+
+    [Fact]
+    public void Switching_a_bodys_trigger_child_off_and_on_leaves_its_contacts_alone()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var truck = f.Box("Truck", new Vector3(0f, 1.5f, 0f), new Vector3(2.5f, 3f, 6f), mass: 8000f);
+        var aids = f.World.Create("Static", truck);
+        var zone = f.World.Create("ConnectCollider", aids);
+        zone.LocalPosition = new Vector3(0f, 0f, -4f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 2f, 2f);
+        box.IsTrigger = true;
+        var pin = f.Box("Kingpin", new Vector3(0f, 1.5f, -4f), Vector3.One, kinematic: true);
+        pin.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var truckLog = truck.AddComponent<ContactLog>();
+        var pinLog = pin.AddComponent<ContactLog>();
+        f.Seconds(1f);
+        Assert.Equal(1, truckLog.Count("CollisionEnter:Ground"));
+        Assert.Equal(1, pinLog.Count("TriggerEnter:ConnectCollider"));
+
+        aids.SetActive(false);
+        f.Seconds(0.5f);
+        aids.SetActive(true);
+        f.Seconds(0.5f);
+        Assert.Equal(1, truckLog.Count("CollisionEnter:Ground"));
+        Assert.Equal(0, truckLog.Count("CollisionExit:Ground"));
+        Assert.Equal(2, pinLog.Count("TriggerEnter:ConnectCollider"));  // no exit while it was off
+        Assert.Equal(0, pinLog.Count("TriggerExit:ConnectCollider"));
+        Assert.InRange(truck.Position.Y, 1.45f, 1.52f);
     }
 }
