@@ -10,7 +10,28 @@ namespace Haulage.Systems.Vehicle;
 /// </summary>
 public sealed class TrailerAttachment : Component
 {
-    public bool Connected { get; private set; }
+    bool _connected;
+
+    /// <summary>
+    /// Coupled to a truck. The coupling may connect the joint itself and then set this flag: the towing
+    /// vehicle is then the one the joint holds on to.
+    /// </summary>
+    public bool Connected
+    {
+        get => _connected;
+        set
+        {
+            _connected = value;
+            if (value && TowingVehicle == null && JointedVehicle() is { } truck) BindWheels(truck);
+        }
+    }
+
+    VehicleController? JointedVehicle()
+    {
+        foreach (var c in Owner.Components)
+            if (c is Joint { ConnectedBody: { } body }) return body.Owner.GetComponent<VehicleController>();
+        return null;
+    }
 
     public VehicleController? TowingVehicle { get; private set; }
 
@@ -60,8 +81,8 @@ public sealed class TrailerAttachment : Component
             ?? throw new InvalidOperationException($"{this} has no joint to couple with.");
         joint.ConnectedBody = truckBody;
         if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
-        Connected = true;
         BindWheels(truck);
+        Connected = true;
     }
 
     /// <summary>Lets go of the truck: the joint holds nothing and the wheels report to no vehicle.</summary>

@@ -76,6 +76,18 @@ public class TrailerTests
     }
 
     [Fact]
+    public void Flagging_a_trailer_whose_joint_the_game_connected_finds_its_towing_truck()
+    {
+        using var rig = new TruckRig(trailerMass: 12000f);
+        var trailer = rig.Attachment!;
+        trailer.Detach();
+        rig.Joint!.ConnectedBody = rig.Controller.Body;
+        trailer.Connected = true;
+        Assert.Same(rig.Controller, trailer.TowingVehicle);
+        Assert.All(trailer.Wheels, w => Assert.Same(rig.Controller, w.Vehicle));
+    }
+
+    [Fact]
     public void Attaching_without_a_joint_fails_and_leaves_the_trailer_loose()
     {
         using var rig = new TruckRig();
