@@ -33,6 +33,7 @@ public abstract class Joint : Component
         {
             _connectedBody = value;
             if (value != null) _rest = Quaternion.Normalize(Quaternion.Inverse(value.Owner.Rotation) * Owner.Rotation);
+            ConfigureConnectedAnchor();
             Changed();
         }
     }
@@ -41,18 +42,37 @@ public abstract class Joint : Component
     public Vector3 Anchor
     {
         get => _anchor;
-        set { _anchor = value; Changed(); }
+        set
+        {
+            _anchor = value;
+            ConfigureConnectedAnchor();
+            Changed();
+        }
     }
 
-    /// <summary>The joint's point on the connected body, in its object's local space.</summary>
+    /// <summary>The joint's point on the connected body, in its object's local space. Setting it ends <see cref="AutoConfigureConnectedAnchor"/>.</summary>
     public Vector3 ConnectedAnchor
     {
         get => _connectedAnchor;
-        set { _connectedAnchor = value; Changed(); }
+        set
+        {
+            _connectedAnchor = value;
+            AutoConfigureConnectedAnchor = false;
+            Changed();
+        }
     }
 
-    /// <summary>When set, connecting puts the connected anchor where this body's anchor is at that moment.</summary>
+    /// <summary>
+    /// While set, connecting (or moving <see cref="Anchor"/>) puts the connected anchor where this body's
+    /// anchor is at that moment, so the joint holds the bodies as they stand.
+    /// </summary>
     public bool AutoConfigureConnectedAnchor { get; set; }
+
+    void ConfigureConnectedAnchor()
+    {
+        if (AutoConfigureConnectedAnchor && _connectedBody != null)
+            _connectedAnchor = _connectedBody.Owner.InverseTransformPoint(Owner.TransformPoint(_anchor));
+    }
 
     /// <summary>The body this joint sits on.</summary>
     public Rigidbody? Body => Owner.GetComponent<Rigidbody>();
@@ -71,7 +91,6 @@ public abstract class Joint : Component
         var body = Body;
         var other = _connectedBody;
         if (body?.Body == null || other?.Body == null || body == other || other.Physics != Physics) return;
-        if (AutoConfigureConnectedAnchor) _connectedAnchor = other.Owner.InverseTransformPoint(Owner.TransformPoint(_anchor));
         CreateConstraints(Physics!.Jitter, body.Body, other.Body, _constraints);
         _heldA = body;
         _heldB = other;

@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     bool _triggerListsStale;
     int _nextId;
 
-    public PhysicsWorld(GameWorld world)
+    internal PhysicsWorld(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
         PhysicsWarmUp.Run();
