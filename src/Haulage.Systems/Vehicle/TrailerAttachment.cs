@@ -39,7 +39,7 @@ public sealed class TrailerAttachment : Component
     public float MinDistance { get; set; } = 15f;
 
     /// <summary>Newton metres each trailer wheel holds at full brake of the truck.</summary>
-    public float MaxBrakeTorque { get; set; } = 9000f;
+    public float MaxBrakeTorque { get; set; } = 6000f;
 
     readonly List<WheelCollider> _wheels = new();
     bool _wheelsFound;

@@ -109,7 +109,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     // ---- engine and driveline tunables ----
 
     /// <summary>Newton metres at the peak of the torque curve.</summary>
-    public float MaxEngineTorque { get; set; } = 1350f;
+    public float MaxEngineTorque { get; set; } = 1100f;
 
     /// <summary>Revolutions the clutch slips up to when pulling away.</summary>
     public float LaunchRpm { get; set; } = 1100f;
@@ -126,7 +126,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     public float DrivetrainEfficiency { get; set; } = 0.85f;
 
     /// <summary>Seconds a gear change takes.</summary>
-    public float ShiftDelay { get; set; } = 0.5f;
+    public float ShiftDelay { get; set; } = 0.7f;
 
     /// <summary>The automatic box shifts up above this and down below <see cref="DownshiftRpm"/>.</summary>
     public float UpshiftRpm { get; set; } = 1900f;
@@ -136,7 +136,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     public float ShiftCooldown { get; set; } = 1f;
 
     /// <summary>Newton metres each braked wheel holds at full brake.</summary>
-    public float MaxBrakeTorque { get; set; } = 9000f;
+    public float MaxBrakeTorque { get; set; } = 6000f;
 
     /// <summary>Air drag in newtons per (m/s)²: half the air density times drag coefficient times frontal area.</summary>
     public float DragFactor { get; set; } = 3.6f;

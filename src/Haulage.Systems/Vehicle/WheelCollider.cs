@@ -27,16 +27,17 @@ public sealed class WheelCollider : Component
     public float SuspensionDistance { get; set; } = 0.3f;
 
     /// <summary>Newtons per metre of compression.</summary>
-    public float Spring { get; set; } = 220_000f;
+    public float Spring { get; set; } = 350_000f;
 
     /// <summary>Newtons per metre per second of compression speed.</summary>
-    public float Damper { get; set; } = 22_000f;
+    public float Damper { get; set; } = 30_000f;
 
     /// <summary>
     /// Preload of the spring as a fraction of the travel: at 0.5 a fully extended spring already pushes as
-    /// it would half compressed, so a loaded wheel rides nearer the middle of its travel.
+    /// it would half compressed, so a heavily loaded wheel rides higher. Keep it below the share of the
+    /// travel the wheel's load compresses, or the wheel hops at full extension.
     /// </summary>
-    public float TargetPosition { get; set; } = 0.5f;
+    public float TargetPosition { get; set; }
 
     /// <summary>Grip as a multiple of the load at the <see cref="NominalLoad"/>.</summary>
     public float Friction { get; set; } = 1f;
@@ -129,7 +130,8 @@ public sealed class WheelCollider : Component
         float compressionSpeed = (compression - _compressionDistance) / dt;
         _compressionDistance = compression;
 
-        // Suspension: along the body's up, never pulling the body down onto the ground.
+        // Suspension: pushes along the ground's normal (a tilted body gets no sideways shove from its own
+        // springs), never pulling the body down onto the ground.
         Vector3 contactVelocity = body.GetPointVelocity(hit.Point);
         float springForce = Spring * (compression + TargetPosition * SuspensionDistance);
         float load = MathF.Max(0f, springForce + Damper * compressionSpeed);
@@ -137,7 +139,7 @@ public sealed class WheelCollider : Component
         if (compression >= SuspensionDistance)
             load = MathF.Max(load, -Vector3.Dot(contactVelocity, up) * body.Mass * 0.25f / dt + springForce);
         Load = load;
-        body.AddForceAtPosition(up * load, hit.Point);
+        body.AddForceAtPosition(hit.Normal * load, hit.Point);
 
         // Tyre axes on the ground plane.
         Vector3 n = hit.Normal;
