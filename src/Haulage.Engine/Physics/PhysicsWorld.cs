@@ -38,9 +38,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     readonly List<Joint> _queuedJoints = new();
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly List<RigidBodyShape> _shapeBuffer = new();
-    bool _depthOrderStale;
     readonly List<RigidBodyShape> _staticTriggerShapes = new();
     readonly List<RigidBodyShape> _movingTriggerShapes = new();
+    bool _depthOrderStale;
     bool _triggerListsStale;
     int _nextId;
 

@@ -387,21 +387,21 @@ public sealed class Rigidbody : Component
     internal void AfterStep()
     {
         var body = Body!;
+        _sleepAsked = false;
         if (_isKinematic && (_movePosition != null || _moveRotation != null))
         {
             // Land exactly where asked, whatever the integration's rounding.
-            if (_moveRotation is { } turn) Owner.Rotation = turn;
-            if (_movePosition is { } target) Owner.Position = target;
+            Quaternion turn = _moveRotation ?? (Quaternion)body.Orientation;
+            Owner.SetPositionAndRotation(_movePosition ?? (Vector3)body.Position - Vector3.Transform(ComOffset, turn), turn);
             _movePosition = null;
             _moveRotation = null;
-            WrittenPosition = Owner.Position;
-            WrittenRotation = Owner.Rotation;
-            return;
         }
-        _sleepAsked = false;
-        if (!body.IsActive) return;
-        Quaternion q = body.Orientation;
-        Owner.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(ComOffset, q), q);
+        else
+        {
+            if (!body.IsActive) return;
+            Quaternion q = body.Orientation;
+            Owner.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(ComOffset, q), q);
+        }
         WrittenPosition = Owner.Position;
         WrittenRotation = Owner.Rotation;
     }

@@ -178,4 +178,27 @@ public class BodyTests
         Assert.True(slides > 0f ? slider.Position.Z > slides : slider.Position.Z < 3f, $"slid to {slider.Position.Z}");
         Assert.True(bounces > 0f ? highest > bounces : highest < 0.05f, $"bounced {highest} m");
     }
+
+    [Fact]
+    public void Removing_the_rigid_body_leaves_its_colliders_as_static_scenery()
+    {
+        using var f = new PhysicsFixture();
+        var truck = f.Box("Truck", new Vector3(0f, 10f, 0f), new Vector3(2f, 2f, 4f));
+        var cab = f.World.Create("Head", truck);
+        cab.LocalPosition = new Vector3(0f, 2f, 1f);
+        cab.AddComponent<BoxCollider>();
+        f.Steps(10);
+        Assert.True(truck.Position.Y < 10f);
+
+        f.World.Destroy(truck.GetComponent<Rigidbody>()); // at the end of this frame
+        f.Steps(1);
+        float y = truck.Position.Y;
+        f.Steps(20);
+        Assert.Equal(y, truck.Position.Y);
+        Assert.True(f.Physics.Raycast(new Vector3(0f, 20f, 1f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Head", hit.Collider.Name);
+        Assert.Null(hit.Rigidbody);
+        Assert.Equal(0, f.Physics.BodyCount);
+        Assert.Equal(2, f.Physics.ColliderCount);
+    }
 }
