@@ -6,7 +6,8 @@ namespace Haulage.Systems.Vehicle;
 /// <summary>
 /// The trailer's side of the truck-trailer pair: whether it is coupled, to which truck, and its wheels
 /// (the <see cref="WheelCollider"/>s under "Wheel Colliders"), which the trailer's own body carries and
-/// which report to the truck towing it. While coupled the trailer brakes with its truck.
+/// which report to the truck towing it. While coupled the trailer brakes with its truck; uncoupled, its
+/// parking brake holds it.
 /// </summary>
 public sealed class TrailerAttachment : Component
 {
@@ -104,8 +105,9 @@ public sealed class TrailerAttachment : Component
 
     protected override void FixedUpdate()
     {
-        float brake = Connected && TowingVehicle is { } truck && Component.IsAlive(truck) && truck.CanControl
-            ? truck.BrakeOutput * MaxBrakeTorque : 0f;
+        // Coupled, the trailer brakes with its truck; standing alone its parking brake holds it.
+        float brake = !Connected ? MaxBrakeTorque
+            : TowingVehicle is { } truck && Component.IsAlive(truck) ? truck.BrakeOutput * MaxBrakeTorque : 0f;
         foreach (var w in Wheels)
         {
             w.MotorTorque = 0f;

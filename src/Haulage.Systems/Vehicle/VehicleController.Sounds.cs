@@ -49,6 +49,12 @@ public sealed partial class VehicleController
         return source;
     }
 
+    // A vehicle switched off or stripped down to a model falls silent.
+    protected override void OnDisable()
+    {
+        if (EngineSound is { } engine && Component.IsAlive(engine)) engine.Stop();
+    }
+
     void PlayStartSound()
     {
         if (StartSound is { } s && Component.IsAlive(s)) s.Play();

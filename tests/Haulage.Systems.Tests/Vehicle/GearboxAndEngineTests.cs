@@ -136,4 +136,13 @@ public class GearboxAndEngineTests
         Assert.True(c.Speed < 1f);
         Assert.False(c.EngineSound!.IsPlaying);
     }
+
+    [Fact]
+    public void Switching_the_vehicle_off_silences_its_engine()
+    {
+        using var rig = new TruckRig();
+        Assert.True(rig.Controller.EngineSound!.IsPlaying);
+        rig.Controller.Enabled = false;
+        Assert.False(rig.Controller.EngineSound.IsPlaying);
+    }
 }

@@ -100,6 +100,18 @@ public class TrailerTests
     }
 
     [Fact]
+    public void An_uncoupled_trailer_stands_on_its_parking_brake()
+    {
+        using var rig = new TruckRig(trailerMass: 20000f);
+        rig.Attachment!.Detach();
+        var body = rig.Trailer!.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(0f, 0f, -2f);
+        rig.Seconds(1.5f);
+        // Its nose may settle on the truck behind which it was left; along the road it stands still.
+        Assert.True(MathF.Abs(body.Velocity.Z) < 0.05f, $"rolling at {body.Velocity.Z:0.00} m/s");
+    }
+
+    [Fact]
     public void A_coupled_trailer_brakes_with_its_truck()
     {
         using var rig = new TruckRig(trailerMass: 20000f);
