@@ -26,13 +26,6 @@ internal sealed class LayerCollisionMatrix
 
     public bool Collide(int a, int b) => (_rows[a] & (1u << b)) != 0;
 
-    /// <summary>The layers that layer <paramref name="a"/> collides with, as a mask.</summary>
-    public int MaskOf(int a)
-    {
-        Check(a, nameof(a));
-        return unchecked((int)_rows[a]);
-    }
-
     static void Check(int layer, string name)
     {
         if ((uint)layer >= Layers.Count) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0 to 31.");
