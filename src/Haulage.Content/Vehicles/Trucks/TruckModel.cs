@@ -1,0 +1,105 @@
+using System.Numerics;
+using Haulage.Engine.Scene;
+
+namespace Haulage.Content.Vehicles;
+
+/// <summary>
+/// Builds the template of "Truck/" + name: a tractor unit in the truck's space (origin on the ground
+/// midway between the axles, +z forward), with every object the game looks up by path.
+/// <code>
+/// (root, tag Player)
+///   Chassis (Player)           Body (Player, body paint), Frame, Head (Player, cab paint),
+///                              Lights, Shadow, Upgrade/Middle, Upgrade/Bottom
+///   Chassis/Head               Trim, Interior (off), Upgrade/Top
+///   Chassis/Head/Interior      Interior, Wheel, Canvas/RpmNeedle, Canvas/KmhNeedle, Mirror/Sag, Mirror/Sol,
+///                              Wiper/Wiper1, Wiper/Wiper2, Wiper/Rain, Wiper/Rain2
+///   Wheel Models, Wheel Colliders   FL, FR, RL, RR
+///   Static                     ConnectPoint, ConnectCollider
+///   CameraPos/1, Sounds/..., All Audio Sources, All Contact Particles, PlayerTraffic (PlayerTraffic), COM
+/// </code>
+/// Everything is on the outside's layer except the cockpit, which the cockpit camera draws.
+/// </summary>
+static class TruckModel
+{
+    public const string PlayerTag = "Player";
+    public const string PlayerTrafficTag = "PlayerTraffic";
+
+    public static SceneObject Build(string name)
+    {
+        var design = TruckDesigns.Of(name);
+        var spec = VehicleSpecs.Truck(name);
+        var l = new TruckLayout(design, spec);
+        var pal = new Palette();
+        var root = new SceneObject(name) { Tag = PlayerTag, Layer = Model.ExteriorLayer };
+        var chassis = Model.Child(root, "Chassis");
+        chassis.Tag = PlayerTag;
+
+        var cabPaint = new PartBatch();
+        var cabTrim = new PartBatch();
+        var body = new PartBatch();
+        var frame = new PartBatch();
+        var lamps = new LampLayoutBuilder();
+        CabBuilder.Build(l, pal, cabPaint, cabTrim, frame, lamps.HeadLamps, lamps.FrontIndicators, lamps.SideIndicators);
+        ChassisBuilder.Build(l, pal, body, frame, lamps);
+
+        body.Build(chassis, "Body").Tag = PlayerTag;
+        frame.Build(chassis, "Frame");
+
+        // The cab hangs on the chassis by its own pivot; its pieces are given in the cab's space.
+        var head = Model.Child(chassis, "Head", l.HeadOrigin);
+        head.Tag = PlayerTag;
+        var toHead = Xf.At(-l.HeadOrigin);
+        new PartBatch().AddBatch(cabPaint, toHead).Into(head, "Head");
+        new PartBatch().AddBatch(cabTrim, toHead).Build(head, "Trim");
+        var interior = Cockpit.Build(head, l);
+        var top = Model.Child(Model.Child(head, "Upgrade"), UpgradePlacements.Top);
+        UpgradeFrames.PlaceMount(top, UpgradePlacements.Top, name, l.RoofFront - l.HeadOrigin);
+
+        VehicleLights.Build(chassis, new LampLayout
+        {
+            HeadLamps = lamps.HeadLamps.ToArray(),
+            HeadLampSize = new Vector2(design.LampWidth * 0.7f, MathF.Min(design.LampTall, 0.16f)),
+            HeadBeam = new Vector3(0f, design.BumperTop, l.BumperFront + 0.1f),
+            TailLamps = lamps.TailLamps.ToArray(),
+            ReverseLamps = lamps.ReverseLamps.ToArray(),
+            FrontIndicators = lamps.FrontIndicators.ToArray(),
+            RearIndicators = lamps.RearIndicators.ToArray(),
+            SideIndicators = lamps.SideIndicators.ToArray(),
+        });
+        VehicleParts.Shadow(chassis, design.CabWidth + 0.5f, l.BumperFront - l.FrameEnd + 0.6f, (l.BumperFront + l.FrameEnd) * 0.5f);
+
+        var upgrade = Model.Child(chassis, "Upgrade");
+        var ground = new Vector3(0f, 0f, l.BumperFront);
+        UpgradeFrames.PlaceMount(Model.Child(upgrade, UpgradePlacements.Middle), UpgradePlacements.Middle, name, ground);
+        UpgradeFrames.PlaceMount(Model.Child(upgrade, UpgradePlacements.Bottom), UpgradePlacements.Bottom, name, ground);
+
+        float r = spec.WheelRadius;
+        var wheelMaterial = VehicleParts.WheelMaterial();
+        VehicleParts.Wheels(root,
+        [
+            ("FL", new Vector3(-spec.FrontTrack * 0.5f, r, l.FrontAxleZ), Wheels.Single(r, 0.32f, left: true)),
+            ("FR", new Vector3(spec.FrontTrack * 0.5f, r, l.FrontAxleZ), Wheels.Single(r, 0.32f, left: false)),
+            ("RL", new Vector3(-spec.RearTrack * 0.5f, r, l.RearAxleZ), Wheels.Dual(r, 0.3f, left: true)),
+            ("RR", new Vector3(spec.RearTrack * 0.5f, r, l.RearAxleZ), Wheels.Dual(r, 0.3f, left: false)),
+        ], wheelMaterial);
+
+        // The coupling: the point on the ground under the fifth wheel that the trailer's kingpin point meets,
+        // and the zone the couple button watches, at the plate.
+        var fifth = spec.FifthWheel;
+        var coupling = Model.Child(root, "Static");
+        Model.Child(coupling, "ConnectPoint", new Vector3(0f, 0f, fifth.Z));
+        Model.Child(coupling, "ConnectCollider", fifth);
+
+        var cameraPos = Model.Child(root, "CameraPos");
+        Model.Child(cameraPos, "1", l.Eye).LocalRotation = Cockpit.EyeRotation;
+        VehicleSounds.Build(root);
+        Model.Child(root, "All Audio Sources");
+        Model.Child(root, "All Contact Particles");
+        Model.Child(root, "PlayerTraffic", new Vector3(0f, 1.6f, (l.BumperFront + l.FrameEnd) * 0.5f)).Tag = PlayerTrafficTag;
+        Model.Child(root, "COM", spec.CentreOfMass);
+
+        Model.OnLayer(root, Model.ExteriorLayer);
+        Model.OnLayer(interior, 0);
+        return root;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Audio;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Scene;
+
+namespace Haulage.Game.Tests.Vehicles;
+
+public sealed class TruckModelTests : IDisposable
+{
+    readonly VehicleFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    public static TheoryData<string> Trucks => new(VehicleNames.Trucks);
+
+    /// <summary>Every object the game reaches on a truck by path.</summary>
+    static readonly string[] Paths =
+    [
+        "Chassis", "Chassis/Body", "Chassis/Head", "Chassis/Head/Interior", "Chassis/Head/Interior/Interior", "Chassis/Head/Interior/Wheel",
+        "Chassis/Head/Interior/Canvas/RpmNeedle", "Chassis/Head/Interior/Canvas/KmhNeedle", "Chassis/Head/Interior/Mirror/Sag",
+        "Chassis/Head/Interior/Wiper", "Chassis/Head/Interior/Wiper/Wiper1", "Chassis/Head/Interior/Wiper/Wiper2",
+        "Chassis/Head/Interior/Wiper/Rain", "Chassis/Head/Interior/Wiper/Rain2", "Chassis/Head/Upgrade/Top",
+        "Chassis/Upgrade/Middle", "Chassis/Upgrade/Bottom", "Chassis/Shadow",
+        "Chassis/Lights", "Chassis/Lights/HeadLight", "Chassis/Lights/HeadLight/Head", "Chassis/Lights/HeadLight/Projector",
+        "Chassis/Lights/Brake", "Chassis/Lights/Brake/Brake", "Chassis/Lights/Reverse", "Chassis/Lights/IndicatorLeft", "Chassis/Lights/IndicatorRight",
+        "Static", "Static/ConnectPoint", "Static/ConnectCollider", "CameraPos/1", "Wheel Models", "Wheel Colliders",
+        "Sounds/AirBrake", "Sounds/BrakeOff", "Sounds/Retarder", "Sounds/Horn", "Sounds/Stick", "Sounds/Blinker", "Sounds/Reverse",
+        "All Audio Sources", "All Contact Particles", "PlayerTraffic", "COM",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Trucks))]
+    public void A_truck_has_every_path_the_game_uses_with_its_tags(string name)
+    {
+        var truck = _f.Truck(name);
+        var missing = Paths.Where(p => truck.Find(p) == null).ToList();
+        Assert.True(missing.Count == 0, $"{name} lacks: {string.Join(", ", missing)}");
+
+        Assert.Equal("Player", truck.Tag);
+        Assert.Equal("PlayerTraffic", truck.Find("PlayerTraffic")!.Tag);
+        Assert.All(new[] { "Chassis", "Chassis/Body", "Chassis/Head" }, p => Assert.Equal("Player", truck.Find(p)!.Tag));
+        // One wheel collider slot per wheel model, at its hub.
+        var models = truck.Find("Wheel Models")!.Children;
+        var slots = truck.Find("Wheel Colliders")!.Children;
+        Assert.Equal(models.Select(m => (m.Name, m.LocalPosition)), slots.Select(s => (s.Name, s.LocalPosition)));
+        Assert.Equal(4, models.Count);
+        // A second spawner under the truck would hide the one the scene moves there.
+        Assert.Null(truck.Find("TrafficSpawner"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Trucks))]
+    public void Lamps_cockpit_and_sounds_start_off_as_the_game_switches_them(string name)
+    {
+        var truck = _f.Truck(name);
+        foreach (var p in new[] { "HeadLight", "Brake", "Reverse", "IndicatorLeft", "IndicatorRight" })
+            Assert.False(truck.Find("Chassis/Lights/" + p)!.ActiveSelf, p + " is lit");
+        foreach (var p in new[] { "Chassis/Head/Interior", "Chassis/Head/Interior/Wiper/Wiper1", "Chassis/Head/Interior/Wiper/Rain" })
+            Assert.False(truck.Find(p)!.ActiveSelf, p + " shows");
+
+        var beam = truck.Find("Chassis/Lights/HeadLight/Projector")!.GetComponent<Light>();
+        Assert.Equal(LightType.Spot, beam?.Type);
+        Assert.True(Vector3.Dot(truck.Find("Chassis/Lights/HeadLight/Projector")!.Forward, Vector3.UnitZ) > 0.9f, "the headlights do not shine ahead");
+        var brake = truck.Find("Chassis/Lights/Brake/Brake")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Equal((0.7f, 0.35f), (brake.Color.R, brake.Color.A));
+        Assert.True(truck.Find("Chassis/Lights/IndicatorLeft")!.GetComponentInChildren<Light>(includeInactive: true)!.Position.X < 0f, "the left indicator is on the right");
+
+        // Sounds the controls switch on before playing start off; those they only play stay on. None plays by itself.
+        var sounds = truck.Find("Sounds")!.Children.ToDictionary(s => s.Name);
+        Assert.All(sounds.Values, s =>
+        {
+            var source = s.GetComponent<AudioSource>();
+            Assert.NotNull(source?.Clip);
+            Assert.False(source!.PlayOnAwake);
+            Assert.Equal(s.Name is "Stick" or "BrakeOff", s.ActiveSelf);
+        });
+        Assert.All(new[] { "Horn", "Retarder", "Reverse" }, n => Assert.True(sounds[n].GetComponent<AudioSource>()!.Loop, n + " does not loop"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Trucks))]
+    public void Cab_and_body_take_paint_apart_and_the_cockpit_is_drawn_from_inside_only(string name)
+    {
+        var truck = _f.Truck(name);
+        var head = truck.Find("Chassis/Head")!.GetComponent<MeshRenderer>()!;
+        var body = truck.Find("Chassis/Body")!.GetComponent<MeshRenderer>()!;
+        // One paint material each, so a paint texture on one leaves the other alone.
+        Assert.Single(head.SharedMaterials);
+        Assert.Single(body.SharedMaterials);
+        Assert.NotSame(head.SharedMaterial, body.SharedMaterial);
+        Assert.All(new[] { head, body }, r => Assert.Equal(Shaders.StandardSpecular, r.SharedMaterial!.ShaderName));
+        Assert.Null(head.SharedMaterial!.GetTexture("_DetailAlbedoMap"));
+
+        // The outside is on the layer the cockpit camera leaves out; the cockpit is on the default layer.
+        int exterior = Layers.NameToLayer("RCC");
+        var interior = truck.Find("Chassis/Head/Interior")!;
+        Assert.All(truck.SelfAndDescendants(), o => Assert.Equal(o.IsChildOf(interior) || o == interior ? 0 : exterior, o.Layer));
+        Assert.NotSame(truck.Find("Chassis/Head/Interior/Interior")!.GetComponent<MeshRenderer>()!.SharedMaterial,
+            truck.Find("Chassis/Head/Interior/Wheel")!.GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Theory]
+    [MemberData(nameof(Trucks))]
+    public void A_truck_is_truck_sized_and_stands_on_its_wheels(string name)
+    {
+        var truck = _f.Truck(name);
+        var cab = VehicleFixture.MeshBounds(truck.Find("Chassis/Head")!, "Trim", "Interior");
+        var all = VehicleFixture.MeshBounds(truck, "Shadow", "Static", "Interior");
+        Assert.InRange(cab.Size.X, 2.4f, 2.6f);
+        Assert.InRange(all.Size.Y, 3.5f, 4.0f);
+        Assert.InRange(all.Size.Z, 6f, 7f);
+        Assert.InRange(all.Min.Y, -0.01f, 0.01f);
+        var wheels = VehicleFixture.MeshBounds(truck.Find("Wheel Models")!);
+        Assert.InRange(wheels.Min.Y, -0.01f, 0.01f);
+        Assert.InRange(wheels.Size.X, 2.3f, 2.56f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Trucks))]
+    public void From_the_drivers_seat_the_dials_face_the_eye_through_the_wheel_under_the_windscreen(string name)
+    {
+        var truck = _f.Truck(name);
+        var eye = truck.Find("CameraPos/1")!.Position;
+        var cab = VehicleFixture.MeshBounds(truck.Find("Chassis/Head")!, "Trim", "Interior");
+        Assert.True(cab.Contains(eye), "the eye is outside the cab");
+        foreach (var needle in new[] { "RpmNeedle", "KmhNeedle" })
+        {
+            var n = truck.Find("Chassis/Head/Interior/Canvas/" + needle)!;
+            // The needles turn about their own z: it must point from the eye into the dial.
+            var towards = Vector3.Normalize(n.Position - eye);
+            Assert.True(Vector3.Dot(n.Forward, towards) > 0.95f, needle + " does not face the driver");
+            Assert.True(n.Position.Y < eye.Y && n.Position.Z > eye.Z, needle + " is not ahead and below the eye");
+        }
+        // The wheel is ahead of the eye, its top below the line to the dials (so it does not hide them).
+        var wheel = truck.Find("Chassis/Head/Interior/Wheel")!;
+        Vector3 top = wheel.Position + wheel.Forward * 0.23f;
+        var dials = truck.Find("Chassis/Head/Interior/Canvas")!.Position;
+        float lineAtTop = eye.Y + (dials.Y - eye.Y) * (top.Z - eye.Z) / (dials.Z - eye.Z);
+        Assert.True(top.Y < lineAtTop, $"the wheel's rim hides the dials: rim {top.Y:0.00}, line {lineAtTop:0.00}");
+        // With the engine still the gauges leave the needles at 100 (revolutions) and 136 degrees (speed).
+        Assert.Equal(100f, truck.Find("Chassis/Head/Interior/Canvas/RpmNeedle")!.LocalEulerAngles.Z, 3);
+        Assert.Equal(136f, truck.Find("Chassis/Head/Interior/Canvas/KmhNeedle")!.LocalEulerAngles.Z, 3);
+    }
+}
