@@ -1,4 +1,5 @@
 using Haulage.Content.Showcase;
+using Haulage.Content.Vehicles;
 using Haulage.Engine.Scene;
 
 namespace Haulage.Content;
@@ -21,6 +22,11 @@ public static class GameContent
     public static void Install(World world)
     {
         foreach (var (index, name) in GameLayers) Layers.Define(index, name);
+        VehicleResources.Register(world.Resources);
         ShowcaseScene.Register(world);
+        world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
+
+    /// <summary>Every truck and trailer lined up, to look them over.</summary>
+    public const string VehiclesSceneName = "vehicles";
 }
