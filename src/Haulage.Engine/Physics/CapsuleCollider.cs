@@ -24,13 +24,7 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule's radius must be above 0.");
-            _radius = value;
-            Changed();
-        }
+        set { _radius = AboveZero(value, "A capsule's radius"); Changed(); }
     }
 
     /// <summary>End to end; a height below twice the radius makes a ball.</summary>

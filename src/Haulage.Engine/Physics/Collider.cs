@@ -116,6 +116,12 @@ public abstract class Collider : Component
     protected void Changed() => Physics?.MarkDirty(this);
 
     /// <summary>The owner's scale, as positive factors.</summary>
+    /// <summary>A size that must be a finite number above 0.</summary>
+    protected static float AboveZero(float value, string what)
+        => value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, what + " must be above 0.");
+
     protected Vector3 AbsoluteScale => Vector3.Abs(Owner.LossyScale);
 
     /// <summary>A rotation for a shape relative to the frame, and a translation for its centre.</summary>

@@ -9,32 +9,10 @@ namespace Haulage.Engine.Physics;
 /// The convex hull of a mesh's vertices (the owner's <see cref="MeshFilter"/> mesh unless one is set): a
 /// cab, a bonnet, a rock. Dents in the mesh are filled in.
 /// </summary>
-public sealed class ConvexCollider : Collider
+public sealed class ConvexCollider : MeshShapedCollider
 {
     // Jitter's point clouds search every point; past this many the hull is sampled down.
     const int MaxHullPoints = 256;
-
-    Mesh? _mesh;
-
-    /// <summary>The mesh whose vertices span the hull; null takes the owner's <see cref="MeshFilter"/> mesh.</summary>
-    public Mesh? Mesh
-    {
-        get => _mesh;
-        set { _mesh = value; Changed(); }
-    }
-
-    Mesh? SourceMesh => _mesh ?? Owner.GetComponent<MeshFilter>()?.Mesh;
-
-    public override Bounds Bounds
-    {
-        get
-        {
-            var mesh = SourceMesh;
-            return mesh == null || mesh.VertexCount == 0
-                ? new Bounds(Owner.Position, Vector3.Zero)
-                : mesh.Bounds.Transform(Owner.LocalToWorld);
-        }
-    }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {

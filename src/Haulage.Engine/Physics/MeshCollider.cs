@@ -10,31 +10,9 @@ namespace Haulage.Engine.Physics;
 /// roads, terrain, walls. Meant for static scenery; on a rigid body it collides but adds no mass. Triangles
 /// are hit from their front side, the side their clockwise winding faces.
 /// </summary>
-public sealed class MeshCollider : Collider
+public sealed class MeshCollider : MeshShapedCollider
 {
-    Mesh? _mesh;
-
-    /// <summary>The surface's mesh; null takes the owner's <see cref="MeshFilter"/> mesh.</summary>
-    public Mesh? Mesh
-    {
-        get => _mesh;
-        set { _mesh = value; Changed(); }
-    }
-
-    Mesh? SourceMesh => _mesh ?? Owner.GetComponent<MeshFilter>()?.Mesh;
-
     internal override bool HasVolume => false;
-
-    public override Bounds Bounds
-    {
-        get
-        {
-            var mesh = SourceMesh;
-            return mesh == null || mesh.VertexCount == 0
-                ? new Bounds(Owner.Position, Vector3.Zero)
-                : mesh.Bounds.Transform(Owner.LocalToWorld);
-        }
-    }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {

@@ -19,13 +19,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A sphere's radius must be above 0.");
-            _radius = value;
-            Changed();
-        }
+        set { _radius = AboveZero(value, "A sphere's radius"); Changed(); }
     }
 
     float WorldRadius
