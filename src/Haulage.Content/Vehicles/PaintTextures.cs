@@ -58,8 +58,8 @@ public static class PaintTextures
             for (int x = 0; x < Size; x++)
             {
                 // Fine flake: a little lighter or darker per pixel, and now and then a bright fleck.
-                float flake = 1f + ((float)random.NextDouble() - 0.5f) * 0.07f;
-                if (random.NextDouble() < 0.02) flake += 0.1f;
+                float flake = 1f + ((float)random.NextDouble() - 0.5f) * 0.045f;
+                if (random.NextDouble() < 0.015) flake += 0.06f;
                 texture.SetPixel(x, y, new Color(Math.Clamp(detail.R * flake, 0f, 1f), Math.Clamp(detail.G * flake, 0f, 1f),
                     Math.Clamp(detail.B * flake, 0f, 1f), 1f));
             }

@@ -64,6 +64,15 @@ public static class VehicleSpecs
     /// <summary>How far the kingpin sits behind the trailer's front.</summary>
     public const float KingpinSetback = 1.6f;
 
+    /// <summary>Metres of suspension travel the wheels are drawn for.</summary>
+    public const float SuspensionTravel = 0.3f;
+
+    /// <summary>
+    /// How far above its wheel's hub each "Wheel Colliders" slot stands: a slot is the top of its suspension,
+    /// so with the springs sagging 0.06 m under the vehicle's weight the hub rides where the model draws it.
+    /// </summary>
+    public const float WheelSlotRise = SuspensionTravel - 0.06f;
+
     public static readonly IReadOnlyList<TruckSpec> Trucks =
     [
         new(VehicleNames.Renault, 7300f, 950f, 380, 1900f, 600f, 2400f, 7, 120f, 3.8f, 2.05f, 1.85f, 0.53f),

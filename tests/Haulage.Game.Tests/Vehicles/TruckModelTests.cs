@@ -40,10 +40,11 @@ public sealed class TruckModelTests : IDisposable
         Assert.Equal("Player", truck.Tag);
         Assert.Equal("PlayerTraffic", truck.Find("PlayerTraffic")!.Tag);
         Assert.All(new[] { "Chassis", "Chassis/Body", "Chassis/Head" }, p => Assert.Equal("Player", truck.Find(p)!.Tag));
-        // One wheel collider slot per wheel model, at its hub.
+        // One wheel slot per wheel model, above its hub within the suspension's travel.
         var models = truck.Find("Wheel Models")!.Children;
         var slots = truck.Find("Wheel Colliders")!.Children;
-        Assert.Equal(models.Select(m => (m.Name, m.LocalPosition)), slots.Select(s => (s.Name, s.LocalPosition)));
+        Assert.Equal(models.Select(m => m.Name), slots.Select(s => s.Name));
+        Assert.All(models.Zip(slots), p => Assert.InRange(p.Second.LocalPosition.Y - p.First.LocalPosition.Y, 0.01f, VehicleSpecs.SuspensionTravel));
         Assert.Equal(4, models.Count);
         // A second spawner under the truck would hide the one the scene moves there.
         Assert.Null(truck.Find("TrafficSpawner"));
@@ -132,12 +133,15 @@ public sealed class TruckModelTests : IDisposable
             Assert.True(Vector3.Dot(n.Forward, towards) > 0.95f, needle + " does not face the driver");
             Assert.True(n.Position.Y < eye.Y && n.Position.Z > eye.Z, needle + " is not ahead and below the eye");
         }
-        // The wheel is ahead of the eye, its top below the line to the dials (so it does not hide them).
+        // The line to the dials passes through the wheel's face between hub and rim, above the hub.
         var wheel = truck.Find("Chassis/Head/Interior/Wheel")!;
-        Vector3 top = wheel.Position + wheel.Forward * 0.23f;
         var dials = truck.Find("Chassis/Head/Interior/Canvas")!.Position;
-        float lineAtTop = eye.Y + (dials.Y - eye.Y) * (top.Z - eye.Z) / (dials.Z - eye.Z);
-        Assert.True(top.Y < lineAtTop, $"the wheel's rim hides the dials: rim {top.Y:0.00}, line {lineAtTop:0.00}");
+        Vector3 column = wheel.Up, line = dials - eye;
+        float t = Vector3.Dot(wheel.Position - eye, column) / Vector3.Dot(line, column);
+        var offset = eye + line * t - wheel.Position;
+        Assert.True(t is > 0f and < 1f, "the wheel is not between the eye and the dials");
+        Assert.InRange(offset.Length(), 0.09f, 0.2f);
+        Assert.True(Vector3.Dot(offset, wheel.Forward) > 0.08f, "the dials show under the hub");
         // With the engine still the gauges leave the needles at 100 (revolutions) and 136 degrees (speed).
         Assert.Equal(100f, truck.Find("Chassis/Head/Interior/Canvas/RpmNeedle")!.LocalEulerAngles.Z, 3);
         Assert.Equal(136f, truck.Find("Chassis/Head/Interior/Canvas/KmhNeedle")!.LocalEulerAngles.Z, 3);

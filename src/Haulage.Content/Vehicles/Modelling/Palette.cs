@@ -50,7 +50,7 @@ sealed class Palette
         m.SetColor("_SpecColor", new Color(0.24f, 0.24f, 0.25f));
         m.SetFloat("_Glossiness", 0.84f);
         m.SetFloat("_SpecularHighlights", 1f);
-        m.SetTextureScale("_DetailAlbedoMap", new System.Numerics.Vector2(1.5f, 1.5f));
+        m.SetTextureScale("_DetailAlbedoMap", new System.Numerics.Vector2(3f, 3f));
         return m;
     }
 

@@ -20,7 +20,7 @@ static class VehicleParts
 
     /// <summary>
     /// "Wheel Models" with one spinning wheel per hub, and "Wheel Colliders" with an empty object of the same
-    /// name at each hub for the vehicle work to give its suspension.
+    /// name over each hub, at the top of the wheel's suspension, for the vehicle work to give its wheel.
     /// </summary>
     public static void Wheels(SceneObject root, IEnumerable<(string Name, Vector3 Hub, Mesh Mesh)> wheels, Material material)
     {
@@ -30,7 +30,7 @@ static class VehicleParts
         {
             var wheel = Model.Child(models, name, hub);
             new PartBatch().Add(mesh, material).Into(wheel, name);
-            Model.Child(colliders, name, hub);
+            Model.Child(colliders, name, hub + new Vector3(0f, VehicleSpecs.WheelSlotRise, 0f));
         }
     }
 

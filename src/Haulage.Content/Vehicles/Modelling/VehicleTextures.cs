@@ -8,17 +8,17 @@ namespace Haulage.Content.Vehicles;
 /// </summary>
 static class VehicleTextures
 {
-    static readonly Lazy<Texture2D> RpmDialTexture = new(() => Dial("RpmDial", v => 100f - v / 70f, 0f, 3000f, 250f, 500f, 2200f));
+    static readonly Lazy<Texture2D> RpmDialTexture = new(() => Dial("RpmDial", v => 100f - v / 70f, 0f, 7000f, 250f, 1000f, 2500f));
     static readonly Lazy<Texture2D> SpeedDialTexture = new(() => Dial("SpeedDial", v => 136f - v * 1.6f, 0f, 170f, 10f, 20f, float.MaxValue));
     static readonly Lazy<Texture2D> RainTexture = new(() => Drops("Raindrops", 7, 140));
     static readonly Lazy<Texture2D> Rain2Texture = new(() => Drops("Raindrops2", 13, 90));
-    static readonly Lazy<Texture2D> CurtainTexture = new(() => Stripes("Curtain", 64, 8, new Color(0.86f, 0.87f, 0.88f), new Color(0.62f, 0.64f, 0.66f), vertical: true));
-    static readonly Lazy<Texture2D> RibsTexture = new(() => Stripes("Ribs", 32, 16, new Color(1f, 1f, 1f), new Color(0.72f, 0.72f, 0.72f), vertical: true));
+    static readonly Lazy<Texture2D> CurtainTexture = new(() => Stripes("Curtain", 64, 8, new Color(0.86f, 0.87f, 0.88f), new Color(0.5f, 0.52f, 0.55f), vertical: false));
+    static readonly Lazy<Texture2D> RibsTexture = new(() => Stripes("Ribs", 32, 16, new Color(1f, 1f, 1f), new Color(0.62f, 0.62f, 0.62f), vertical: false));
     static readonly Lazy<Texture2D> LogEndTexture = new(() => MakeLogEnd("LogEnd"));
     static readonly Lazy<Texture2D> ShadowTexture = new(() => Blob("BlobShadow"));
     static readonly Lazy<Texture2D> MarkerTexture = new(() => Ring("CouplingMarker"));
 
-    /// <summary>The revolutions dial: its marks lie where the needle points at each speed of the engine.</summary>
+    /// <summary>The revolutions dial, 0 to 7000 a minute, red past 2500: its marks lie where the needle points.</summary>
     public static Texture2D RpmDial => RpmDialTexture.Value;
 
     /// <summary>The speed dial, 0 to 170 km/h.</summary>
@@ -27,10 +27,10 @@ static class VehicleTextures
     public static Texture2D Rain => RainTexture.Value;
     public static Texture2D Rain2 => Rain2Texture.Value;
 
-    /// <summary>Light canvas with a darker strap every half metre (at a texture scale of 2 per metre).</summary>
+    /// <summary>Light canvas with a darker strap across the texture's rows, eight to a repeat.</summary>
     public static Texture2D Curtain => CurtainTexture.Value;
 
-    /// <summary>Light and shaded bands: the corrugation of a container's walls.</summary>
+    /// <summary>Light and shaded bands across the texture's rows, two to a repeat: a container's corrugation.</summary>
     public static Texture2D Ribs => RibsTexture.Value;
 
     /// <summary>The cut end of a log: growth rings around a darker heart.</summary>

@@ -54,7 +54,8 @@ static class TrailerBodies
     {
         var curtain = Palette.Solid("Curtain", new Color(0.2f, 0.33f, 0.55f), 0f, 0.2f);
         curtain.MainTexture = VehicleTextures.Curtain;
-        curtain.MainTextureScale = new Vector2(1f / 4.8f, 1f / 3f);
+        // Blocks map their sides in metres, v running along the trailer: a strap every 0.6 m.
+        curtain.MainTextureScale = new Vector2(1f / 3f, 1f / 4.8f);
         var b = new PartBatch();
         float z0 = l.Rear + 0.05f, z1 = l.Front - 0.05f, rail = Top - 0.16f;
         // The curtains first: they are the body's own material.
@@ -121,7 +122,7 @@ static class TrailerBodies
     {
         var paint = Palette.Solid("Container", new Color(0.62f, 0.2f, 0.12f), 0.2f, 0.35f);
         paint.MainTexture = VehicleTextures.Ribs;
-        paint.MainTextureScale = new Vector2(1f / 0.5f, 1f);
+        paint.MainTextureScale = new Vector2(1f, 1f / 0.6f);
         var b = new PartBatch();
         float length = 12.19f, width = 2.44f, height = 2.59f;
         float y0 = VehicleSpecs.CouplingHeight + 0.08f, hw = width * 0.5f;
@@ -185,19 +186,20 @@ static class TrailerBodies
 
     static void CementTank(TrailerLayout l, Palette pal, SceneObject chassis)
     {
-        var paint = Palette.Solid("CementTank", new Color(0.82f, 0.83f, 0.8f), 0.1f, 0.5f);
+        var paint = Palette.Solid("CementTank", new Color(0.8f, 0.78f, 0.72f), 0f, 0.25f);
         var b = new PartBatch();
-        float r = 1.12f, cy = 2.75f, back = l.Rear + 0.35f, front = l.Front - 0.45f;
+        float r = 1.1f, cy = 2.85f, back = l.Rear + 0.35f, front = l.Front - 0.45f;
+        // Conical ends, and cones under it: a bulk powder tank, not a liquid one.
         var profile = new List<Vector2>
         {
-            new(0f, back), new(r * 0.6f, back + 0.08f), new(r, back + 0.35f), new(r, front - 0.35f), new(r * 0.6f, front - 0.08f), new(0f, front),
+            new(0f, back), new(r * 0.3f, back + 0.05f), new(r, back + 1.1f), new(r, front - 1.3f), new(r * 0.3f, front - 0.05f), new(0f, front),
         };
         b.Add(TankShell(profile, cy, 1.05f), paint);
         // Three hoppers under the tank: cones narrowing down to their outlets, and the discharge line along them.
         float[] hoppers = [l.AxleZs.Average() + 2.2f, l.AxleZs.Average() + 4.7f, l.AxleZs.Average() + 7.1f];
         foreach (float z in hoppers)
         {
-            var cone = MeshBuilder.Lathe([new(0.14f, 0.55f), new(0.16f, 0.75f), new(1.05f, cy - 0.25f), new(1.05f, cy)], 24);
+            var cone = MeshBuilder.Lathe([new(0.14f, 0.55f), new(0.16f, 0.75f), new(1.0f, cy - 0.45f), new(1.0f, cy)], 24);
             b.Add(cone, paint, Xf.At(0f, 0f, z));
             b.Add(Shapes.Tinted(MeshBuilder.Cylinder(0.18f, 0.12f, 12), Tint.DarkSteel), pal.Metal, Xf.At(0f, 0.6f, z));
         }
@@ -312,15 +314,21 @@ static class TrailerBodies
         cars.Build(body, "Cars");
     }
 
-    /// <summary>A small hatchback standing at a point on a deck, facing forward.</summary>
+    /// <summary>A small hatchback standing at a point on a deck, facing forward: painted body, a band of windows, a painted roof.</summary>
     static void SmallCar(PartBatch b, Palette pal, Material paint, Color color, Vector3 at)
     {
-        b.Add(Shapes.Tinted(MeshBuilder.RoundedBox(new Vector3(1.7f, 0.62f, 3.7f), 0.16f, 2), color), paint, Xf.At(at + new Vector3(0f, 0.58f, 0f)));
-        b.Add(Shapes.Tinted(Shapes.Taper(0f, -0.76f, 0.76f, -1.5f, 0.85f, 0.52f, -0.66f, 0.66f, -1.3f, 0.15f), color), paint, Xf.At(at + new Vector3(0f, 0.86f, 0f)));
-        b.Add(Shapes.Taper(0.04f, -0.77f, 0.77f, -1.45f, 0.8f, 0.48f, -0.67f, 0.67f, -1.26f, 0.12f), pal.Glass, Xf.At(at + new Vector3(0f, 0.86f, 0f)));
+        var place = Xf.At(at);
+        b.Add(Shapes.Tinted(Shapes.Taper(0.24f, -0.84f, 0.84f, -1.85f, 1.85f, 0.8f, -0.82f, 0.82f, -1.8f, 1.62f), color), paint, place);
+        b.Add(Shapes.Taper(0.8f, -0.8f, 0.8f, -1.55f, 0.7f, 1.18f, -0.68f, 0.68f, -1.35f, 0.1f), pal.Glass, place);
+        b.Add(Shapes.Tinted(Shapes.Taper(1.18f, -0.68f, 0.68f, -1.35f, 0.1f, 1.25f, -0.64f, 0.64f, -1.3f, 0.02f), color), paint, place);
         foreach (float x in new[] { -0.74f, 0.74f })
-            foreach (float z in new[] { -1.2f, 1.15f })
+            foreach (float z in new[] { -1.2f, 1.2f })
                 b.Add(Shapes.Tinted(Shapes.Moved(MeshBuilder.Cylinder(0.3f, 0.2f, 12), Xf.YToX), Tint.Rubber), pal.Matte, Xf.At(at + new Vector3(x, 0.3f, z)));
+        foreach (float x in new[] { -0.6f, 0.6f })
+        {
+            b.Add(Shapes.Tinted(Shapes.Block(at + new Vector3(x - 0.14f, 0.62f, 1.62f), at + new Vector3(x + 0.14f, 0.72f, 1.66f)), Tint.ClearLens), pal.Lens);
+            b.Add(Shapes.Tinted(Shapes.Block(at + new Vector3(x - 0.12f, 0.62f, -1.86f), at + new Vector3(x + 0.12f, 0.72f, -1.82f)), Tint.RedLens), pal.Lens);
+        }
     }
 
     static void OpenTop(TrailerLayout l, Palette pal, SceneObject chassis)
@@ -343,13 +351,15 @@ static class TrailerBodies
         var body = b.Build(chassis, "Body");
         // Scrap heaped inside, showing over the walls.
         var heap = new PartBatch();
-        heap.Add(Box(new Vector3(-W + 0.07f, Floor, l.Rear + 0.1f), new Vector3(W - 0.07f, top - 0.2f, l.Front - 0.1f), new Color(0.35f, 0.3f, 0.27f)), pal.Matte);
-        heap.Add(Shapes.Tinted(Shapes.Taper(top - 0.2f, -W + 0.07f, W - 0.07f, l.Rear + 0.1f, l.Front - 0.1f, top + 0.35f, -0.6f, 0.6f, l.Rear + 1.5f, l.Front - 1.5f),
-            new Color(0.38f, 0.33f, 0.29f)), pal.Matte);
+        var rust = new Color(0.36f, 0.24f, 0.17f);
+        heap.Add(Box(new Vector3(-W + 0.11f, Floor, l.Rear + 0.1f), new Vector3(W - 0.11f, top - 0.6f, l.Front - 0.1f), rust), pal.Matte);
+        // Three mounds rising just over the walls.
+        foreach (float z in new[] { -4f, 0f, 4f })
+            heap.Add(Shapes.Tinted(Shapes.Taper(top - 0.6f, -W + 0.11f, W - 0.11f, z - 2.2f, z + 2.2f, top + 0.15f, -0.45f, 0.45f, z - 0.8f, z + 0.8f), rust), pal.Matte);
         var random = new Random(5);
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 40; i++)
         {
-            var c = new Vector3((float)(random.NextDouble() - 0.5) * 1.6f, top + (float)random.NextDouble() * 0.25f - 0.05f,
+            var c = new Vector3((float)(random.NextDouble() - 0.5) * 1.6f, top - 0.3f + (float)random.NextDouble() * 0.35f,
                 l.Rear + 1.2f + (float)random.NextDouble() * (l.Spec.Length - 2.4f));
             heap.Add(Shapes.Tinted(Shapes.Block(c, 0.2f + (float)random.NextDouble() * 0.5f, 0.1f + (float)random.NextDouble() * 0.2f, 0.2f + (float)random.NextDouble() * 0.6f),
                 i % 3 == 0 ? new Color(0.55f, 0.3f, 0.15f) : Tint.Steel), i % 3 == 0 ? pal.Matte : pal.Metal,

@@ -50,10 +50,10 @@ static class Cockpit
         float hw = l.HalfWidth - 0.06f, floor = l.FloorY, roof = d.RoofHeight - 0.1f;
         float front = l.CabFront - 0.05f, rear = l.CabRear + 0.06f;
         float yW = d.WindscreenBottom, yT = d.WindscreenTop;
-        var trim = new Color(0.2f, 0.205f, 0.215f);
-        var dark = new Color(0.08f, 0.082f, 0.09f);
-        var fabric = new Color(0.23f, 0.25f, 0.3f);
-        var lining = new Color(0.55f, 0.55f, 0.53f);
+        var trim = new Color(0.34f, 0.34f, 0.35f);
+        var dark = new Color(0.15f, 0.15f, 0.16f);
+        var fabric = new Color(0.33f, 0.36f, 0.44f);
+        var lining = new Color(0.68f, 0.67f, 0.63f);
         void Box(Vector3 min, Vector3 max, Color c) => b.Add(Shapes.Tinted(Shapes.Block(min, max), c), m);
 
         // Floor, back wall, roof lining.
@@ -62,12 +62,13 @@ static class Cockpit
         Box(new Vector3(-hw, roof, rear), new Vector3(hw, roof + 0.04f, l.FrontAt(roof)), lining);
         // The overhead shelf over the windscreen, its lip at the glass's top edge.
         float shelfFront = l.FrontAt(yT) - 0.03f;
-        b.Add(Shapes.Tinted(Shapes.Taper(yT - 0.02f, -hw, hw, l.CabFront - 0.85f, shelfFront, roof, -hw, hw, l.CabFront - 0.85f, l.FrontAt(roof) - 0.03f), trim), m);
+        b.Add(Shapes.Tinted(Shapes.Taper(yT - 0.02f, -hw, hw, l.CabFront - 0.85f, shelfFront, roof, -hw, hw, l.CabFront - 0.85f, l.FrontAt(roof) - 0.03f), new Color(0.55f, 0.54f, 0.5f)), m);
         // The bunk across the back.
         Box(new Vector3(-hw, floor + 0.42f, rear), new Vector3(hw, floor + 0.6f, rear + 0.58f), fabric);
 
         // Side walls: the door below its window, the wall behind the door, a strip above the window.
-        float doorFront = l.CabFront - d.FrontRadius - 0.06f, doorBack = l.CabFront - 1.2f;
+        // Inside, the door window begins close behind the windscreen's edge: a slim pillar between them.
+        float doorFront = l.CabFront - d.FrontRadius * 0.5f - 0.1f, doorBack = l.CabFront - 1.2f;
         foreach (float s in new[] { -1f, 1f })
         {
             float x0 = s * hw, x1 = s * (hw - 0.05f);
@@ -97,7 +98,7 @@ static class Cockpit
         float ex = l.Eye.X;
         b.Add(Shapes.Tinted(Shapes.Hexa([
             new(ex - 0.3f, dashTop - 0.2f, front - 0.55f), new(ex + 0.3f, dashTop - 0.2f, front - 0.55f), new(ex + 0.3f, dashTop - 0.04f, front - 0.25f), new(ex - 0.3f, dashTop - 0.04f, front - 0.25f),
-            new(ex - 0.28f, dashTop + 0.06f, front - 0.6f), new(ex + 0.28f, dashTop + 0.06f, front - 0.6f), new(ex + 0.28f, dashTop + 0.06f, front - 0.3f), new(ex - 0.28f, dashTop + 0.06f, front - 0.3f)]), dark), m);
+            new(ex - 0.28f, dashTop + 0.03f, front - 0.6f), new(ex + 0.28f, dashTop + 0.03f, front - 0.6f), new(ex + 0.28f, dashTop + 0.03f, front - 0.35f), new(ex - 0.28f, dashTop + 0.03f, front - 0.35f)]), dark), m);
         b.Add(Shapes.Tinted(Shapes.Hexa([
             new(-0.2f, floor, front - 0.9f), new(0.25f, floor, front - 0.9f), new(0.25f, floor, front - 0.45f), new(-0.2f, floor, front - 0.45f),
             new(-0.18f, dashTop - 0.12f, front - 0.66f), new(0.3f, dashTop - 0.1f, front - 0.6f), new(0.3f, dashTop - 0.1f, front - 0.4f), new(-0.18f, dashTop - 0.12f, front - 0.4f)]), trim), m);
@@ -107,9 +108,9 @@ static class Cockpit
             Box(new Vector3(x - 0.06f, dashTop - 0.4f, front - 0.68f), new Vector3(x + 0.06f, dashTop - 0.34f, front - 0.63f), dark);
         for (int i = 0; i < 6; i++)
         {
-            float x = ex - 0.22f + i * 0.09f;
-            Box(new Vector3(x, dashTop - 0.18f, front - 0.64f), new Vector3(x + 0.05f, dashTop - 0.15f, front - 0.6f),
-                i == 2 ? new Color(0.8f, 0.5f, 0.1f) : new Color(0.12f, 0.12f, 0.13f));
+            float x = -0.1f + (i % 3) * 0.09f, y = dashTop - 0.5f - (i / 3) * 0.06f;
+            Box(new Vector3(x, y, front - 0.62f), new Vector3(x + 0.05f, y + 0.03f, front - 0.56f),
+                i == 4 ? new Color(0.8f, 0.5f, 0.1f) : new Color(0.12f, 0.12f, 0.13f));
         }
         // Parking brake lever on the dash, right of the driver.
         b.Add(Shapes.Tinted(Shapes.Rod(new Vector3(-0.16f, dashTop - 0.2f, front - 0.62f), new Vector3(-0.16f, dashTop - 0.12f, front - 0.72f), 0.012f, 6), dark), m);
@@ -129,7 +130,7 @@ static class Cockpit
 
         // Sun visors, and the windscreen's inner frame.
         foreach (float s in new[] { -1f, 1f })
-            Box(new Vector3(s > 0 ? 0.1f : -0.95f, yT - 0.2f, l.FrontAt(yT) - 0.12f), new Vector3(s > 0 ? 0.95f : -0.1f, yT - 0.02f, l.FrontAt(yT) - 0.08f), lining);
+            Box(new Vector3(s > 0 ? 0.1f : -0.95f, yT - 0.13f, l.FrontAt(yT) - 0.1f), new Vector3(s > 0 ? 0.95f : -0.1f, yT - 0.03f, l.FrontAt(yT) - 0.08f), lining);
         Box(new Vector3(-hw, yW - 0.06f, l.FrontAt(yW) - 0.06f), new Vector3(hw, yW + 0.02f, l.FrontAt(yW) - 0.01f), dark);
 
         // The windscreen itself, barely there from inside.
@@ -145,7 +146,10 @@ static class Cockpit
 
     static void SteeringWheel(SceneObject interior, TruckLayout l, Vector3 origin)
     {
-        var centre = new Vector3(l.Eye.X, l.FloorY + 0.58f, l.CabFront - 0.95f);
+        // The driver reads the dials through the top of the wheel: the line from the eye to the dials crosses
+        // the wheel's face a little above its hub.
+        var up = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(WheelPitch, 0f, 0f));
+        var centre = Vector3.Lerp(l.Eye, DialsAt(l), 0.7f) - up * 0.14f;
         var wheel = Model.Child(interior, "Wheel", centre - origin, new Vector3(WheelPitch, 0f, 0f));
         var material = new Material(Shaders.Standard) { Name = "SteeringWheel", Color = Color.White };
         material.SetFloat("_Glossiness", 0.45f);
@@ -171,8 +175,7 @@ static class Cockpit
 
     static void Instruments(SceneObject interior, TruckLayout l, Vector3 origin)
     {
-        var d = l.Design;
-        var at = new Vector3(l.Eye.X, d.WindscreenBottom - 0.13f, l.CabFront - 0.68f);
+        var at = DialsAt(l);
         // The panel faces the driver's eye: its +z runs from the eye into the dials.
         var look = at - l.Eye;
         float pitch = MathF.Atan2(-look.Y, look.Z) * 180f / MathF.PI;
@@ -190,6 +193,9 @@ static class Cockpit
         Needle(canvas, "RpmNeedle", new Vector3(-spacing, 0f, -0.006f), RpmNeedleRest, needleColor, dialRadius);
         Needle(canvas, "KmhNeedle", new Vector3(spacing, 0f, -0.006f), SpeedNeedleRest, needleColor, dialRadius);
     }
+
+    /// <summary>The middle of the instrument panel, set into the dashboard's back before the driver.</summary>
+    static Vector3 DialsAt(TruckLayout l) => new(l.Eye.X, l.Design.WindscreenBottom - 0.11f, l.CabFront - 0.68f);
 
     /// <summary>A needle pivoting on its dial's middle, pointing along its own +y; the gauges turn it about z.</summary>
     static void Needle(SceneObject canvas, string name, Vector3 at, float rest, Material material, float length)
