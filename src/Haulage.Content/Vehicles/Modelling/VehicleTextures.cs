@@ -8,7 +8,7 @@ namespace Haulage.Content.Vehicles;
 /// </summary>
 static class VehicleTextures
 {
-    static readonly Lazy<Texture2D> RpmDialTexture = new(() => Dial("RpmDial", v => 100f - v / 70f, 0f, 7000f, 250f, 1000f, 2500f));
+    static readonly Lazy<Texture2D> RpmDialTexture = new(() => Dial("RpmDial", v => 100f - v / 70f, 0f, 4000f, 250f, 1000f, 2500f));
     static readonly Lazy<Texture2D> SpeedDialTexture = new(() => Dial("SpeedDial", v => 136f - v * 1.6f, 0f, 170f, 10f, 20f, float.MaxValue));
     static readonly Lazy<Texture2D> RainTexture = new(() => Drops("Raindrops", 7, 140));
     static readonly Lazy<Texture2D> Rain2Texture = new(() => Drops("Raindrops2", 13, 90));
@@ -18,7 +18,7 @@ static class VehicleTextures
     static readonly Lazy<Texture2D> ShadowTexture = new(() => Blob("BlobShadow"));
     static readonly Lazy<Texture2D> MarkerTexture = new(() => Ring("CouplingMarker"));
 
-    /// <summary>The revolutions dial, 0 to 7000 a minute, red past 2500: its marks lie where the needle points.</summary>
+    /// <summary>The revolutions dial, 0 to 4000 a minute, red past 2500: its marks lie where the needle points.</summary>
     public static Texture2D RpmDial => RpmDialTexture.Value;
 
     /// <summary>The speed dial, 0 to 170 km/h.</summary>
