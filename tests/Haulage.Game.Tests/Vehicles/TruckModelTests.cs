@@ -19,6 +19,7 @@ public sealed class TruckModelTests : IDisposable
     [
         "Chassis", "Chassis/Body", "Chassis/Head", "Chassis/Head/Interior", "Chassis/Head/Interior/Interior", "Chassis/Head/Interior/Wheel",
         "Chassis/Head/Interior/Canvas/RpmNeedle", "Chassis/Head/Interior/Canvas/KmhNeedle", "Chassis/Head/Interior/Mirror/Sag",
+        "Chassis/Head/Interior/Mirror/Sag/Glass", "Chassis/Head/Interior/Mirror/Sol/Glass",
         "Chassis/Head/Interior/Wiper", "Chassis/Head/Interior/Wiper/Wiper1", "Chassis/Head/Interior/Wiper/Wiper2",
         "Chassis/Head/Interior/Wiper/Rain", "Chassis/Head/Interior/Wiper/Rain2", "Chassis/Head/Upgrade/Top",
         "Chassis/Upgrade/Middle", "Chassis/Upgrade/Bottom", "Chassis/Shadow",

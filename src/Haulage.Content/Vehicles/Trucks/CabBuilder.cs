@@ -298,28 +298,33 @@ static class CabBuilder
     static void Mirrors(TruckLayout l, Palette pal, PartBatch trim)
     {
         var mirror = new PartBatch();
-        MirrorPieces(l, pal, mirror);
+        MirrorPieces(l, pal, mirror, mirror, pal.Metal);
         trim.AddBatch(mirror, Matrix4x4.Identity);
         trim.AddBatch(mirror, Xf.MirrorX);
     }
 
-    /// <summary>The right exterior mirror: arm, housing and glass (the cockpit draws the same from inside).</summary>
-    public static void MirrorPieces(TruckLayout l, Palette pal, PartBatch into, Vector3 offset = default)
+    /// <summary>
+    /// The right exterior mirror: arm and housing into <paramref name="into"/>, the two glasses (facing back,
+    /// each mapping its texture once) into <paramref name="glassInto"/> with <paramref name="glass"/>. The
+    /// cockpit draws the same from inside.
+    /// </summary>
+    public static void MirrorPieces(TruckLayout l, Palette pal, PartBatch into, PartBatch glassInto, Material glass)
     {
         var d = l.Design;
         float z = l.CabFront - d.FrontRadius * 0.6f - 0.05f;
         float x = l.HalfWidth + 0.3f;
         var root = new Vector3(l.HalfWidth - 0.03f, d.WindscreenBottom + 0.25f, z + 0.02f);
         into.Add(Shapes.Tinted(Shapes.Tube([root, root + new Vector3(0.18f, 0.2f, -0.02f), new Vector3(x - 0.04f, d.WindscreenBottom + 0.5f, z)], 0.025f, 6), Tint.BlackPlastic),
-            pal.Matte, Xf.At(offset));
+            pal.Matte);
         var main = Shapes.Block(new Vector3(x - 0.1f, d.WindscreenBottom + 0.3f, z - 0.06f), new Vector3(x + 0.1f, d.WindscreenBottom + 0.78f, z + 0.06f));
         var wide = Shapes.Block(new Vector3(x - 0.09f, d.WindscreenBottom + 0.08f, z - 0.05f), new Vector3(x + 0.09f, d.WindscreenBottom + 0.26f, z + 0.05f));
-        into.Add(Shapes.Tinted(Shapes.Merge(main, wide), Tint.BlackPlastic), pal.Matte, Xf.At(offset));
-        var glass = Shapes.Merge(
-            Shapes.Block(new Vector3(x - 0.085f, d.WindscreenBottom + 0.32f, z - 0.075f), new Vector3(x + 0.085f, d.WindscreenBottom + 0.76f, z - 0.06f)),
-            Shapes.Block(new Vector3(x - 0.075f, d.WindscreenBottom + 0.1f, z - 0.065f), new Vector3(x + 0.075f, d.WindscreenBottom + 0.24f, z - 0.05f)));
-        into.Add(Shapes.Tinted(glass, Tint.Chrome), pal.Metal, Xf.At(offset));
+        into.Add(Shapes.Tinted(Shapes.Merge(main, wide), Tint.BlackPlastic), pal.Matte);
+        glassInto.Add(MeshBuilder.Quad(0.17f, 0.44f), glass, Xf.At(x, d.WindscreenBottom + 0.54f, z - 0.065f));
+        glassInto.Add(MeshBuilder.Quad(0.15f, 0.14f), glass, Xf.At(x, d.WindscreenBottom + 0.17f, z - 0.055f));
     }
+
+    /// <summary>Mirror glass before any camera draws into it: a bright, sharp reflection.</summary>
+    public static Material MirrorGlass() => Palette.Solid("MirrorGlass", new Color(0.9f, 0.92f, 0.95f), 1f, 0.95f);
 
     static Mesh Visor(TruckLayout l)
     {

@@ -214,15 +214,22 @@ static class Cockpit
         var mirror = Model.Child(interior, "Mirror");
         var pal = new Palette();
         var pieces = new PartBatch();
-        CabBuilder.MirrorPieces(l, pal, pieces);
-        // Each side's object sits at its mirror glass, so the cockpit camera can slide it by its local x.
+        var glass = new PartBatch();
+        CabBuilder.MirrorPieces(l, pal, pieces, glass, CabBuilder.MirrorGlass());
+        // Each side's object sits at its mirror glass, so the cockpit camera can slide it by its local x; its
+        // child "Glass" is the surface a mirror camera's picture goes on (each side has its own material).
         var d = l.Design;
         var right = new Vector3(l.HalfWidth + 0.3f, d.WindscreenBottom + 0.54f, l.CabFront - d.FrontRadius * 0.6f - 0.05f);
-        var sag = Model.Child(mirror, "Sag", right - origin);
-        new PartBatch().AddBatch(pieces, Xf.At(-right)).Into(sag, "Sag");
         var left = right with { X = -right.X };
-        var sol = Model.Child(mirror, "Sol", left - origin);
-        new PartBatch().AddBatch(pieces, Xf.MirrorX * Xf.At(-left)).Into(sol, "Sol");
+        foreach (var (name, at, flip) in new[] { ("Sag", right, Matrix4x4.Identity), ("Sol", left, Xf.MirrorX) })
+        {
+            var side = Model.Child(mirror, name, at - origin);
+            new PartBatch().AddBatch(pieces, flip * Xf.At(-at)).Into(side, name);
+            var surface = new PartBatch().AddBatch(glass, flip * Xf.At(-at)).Build(side, "Glass");
+            var renderer = surface.GetComponent<MeshRenderer>()!;
+            renderer.SharedMaterial = CabBuilder.MirrorGlass();
+            renderer.CastShadows = false;
+        }
     }
 
     // ---- wipers and rain ----
