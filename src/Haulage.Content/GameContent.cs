@@ -1,4 +1,5 @@
 using Haulage.Content.Showcase;
+using Haulage.Content.TestDrive;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Scene;
 
@@ -24,6 +25,7 @@ public static class GameContent
         foreach (var (index, name) in GameLayers) Layers.Define(index, name);
         VehicleResources.Register(world.Resources);
         ShowcaseScene.Register(world);
+        TestDriveScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Scene;
+using Haulage.Systems.Vehicle;
+
+namespace Haulage.Content.TestDrive;
+
+/// <summary>
+/// Puts the physics on a truck or trailer model: its body, its colliders, a wheel under each of its
+/// "Wheel Colliders" slots, and the controller or the coupling.
+/// </summary>
+public static class Drivable
+{
+    const float Gravity = 9.81f;
+
+    /// <summary>How far the springs sag under the vehicle's weight, as the models are drawn for.</summary>
+    const float Sag = VehicleSpecs.SuspensionTravel - VehicleSpecs.WheelSlotRise;
+
+    /// <summary>The cab's length from the front bumper; behind it the chassis stays low for the trailer.</summary>
+    const float CabLength = 2.6f;
+
+    public static VehicleController MakeTruck(SceneObject truck, TruckSpec spec)
+    {
+        var body = truck.AddComponent<Rigidbody>();
+        body.Mass = spec.MassKg;
+        if (truck.Find("COM") is { } com) body.CenterOfMass = com.LocalPosition;
+
+        var size = LocalBounds(truck);
+        // The cab stands full height at the front; behind it only the frame, below the fifth wheel.
+        var cab = truck.Find("PlayerTraffic") ?? truck;
+        var cabBox = cab.AddComponent<BoxCollider>();
+        cabBox.Center = cab.InverseTransformPoint(truck.TransformPoint(new Vector3(0f, (0.6f + size.Max.Y) * 0.5f, size.Max.Z - CabLength * 0.5f)));
+        cabBox.Size = new Vector3(size.Size.X * 0.95f, size.Max.Y - 0.6f, CabLength);
+        var frame = truck.Find("Chassis") ?? truck;
+        frame.Tag = "Player";
+        var frameBox = frame.AddComponent<BoxCollider>();
+        float frameLength = size.Size.Z - CabLength;
+        frameBox.Center = frame.InverseTransformPoint(truck.TransformPoint(new Vector3(0f, 0.85f, size.Min.Z + frameLength * 0.5f)));
+        frameBox.Size = new Vector3(size.Size.X * 0.8f, 0.5f, frameLength);
+
+        var wheels = AddWheels(truck, spec.MassKg, spec.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
+        var controller = truck.AddComponent<VehicleController>();
+        controller.MaxEngineTorque = spec.MaxTorqueNm;
+        controller.MinEngineRpm = spec.IdleRpm;
+        controller.MaxEngineRpm = spec.MaxRpm;
+        controller.ConsumptionReferenceSpeed = spec.ConsumptionSpeed;
+        controller.ConsumptionFactor = spec.ConsumptionFactor;
+        controller.SecondsPer100Km = spec.SecondsPer100Km;
+        return controller;
+    }
+
+    /// <summary>A trailer waiting to be coupled: held still until a truck takes it.</summary>
+    public static TrailerAttachment MakeTrailer(SceneObject trailer, TrailerSpec spec)
+    {
+        float mass = spec.EmptyMassKg + spec.CargoMassKg;
+        var body = trailer.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.CenterOfMass = spec.CentreOfMass;
+        body.IsKinematic = true;
+
+        var size = LocalBounds(trailer);
+        var deck = trailer.Find("Chassis") ?? trailer;
+        var box = deck.AddComponent<BoxCollider>();
+        float bottom = VehicleSpecs.CouplingHeight + 0.08f;
+        box.Center = deck.InverseTransformPoint(trailer.TransformPoint(new Vector3(0f, (bottom + size.Max.Y) * 0.5f, size.Center.Z)));
+        box.Size = new Vector3(size.Size.X * 0.95f, size.Max.Y - bottom, size.Size.Z);
+
+        AddWheels(trailer, mass, 0.5f, _ => false, _ => false);
+        return trailer.AddComponent<TrailerAttachment>();
+    }
+
+    /// <summary>Joins the trailer's kingpin to the truck's fifth wheel where they stand now.</summary>
+    public static void Couple(TrailerAttachment trailer, VehicleController truck, TrailerSpec spec)
+    {
+        // The joint is made at the moment of coupling: it holds the pose the two have then.
+        var joint = trailer.GetComponent<CouplingJoint>() ?? trailer.Owner.AddComponent<CouplingJoint>();
+        joint.Anchor = spec.Kingpin;
+        joint.ConnectedAnchor = truck.Owner.Find("Static/ConnectCollider")!.LocalPosition;
+        trailer.Attach(truck, joint);
+    }
+
+    static List<WheelCollider> AddWheels(SceneObject vehicle, float mass, float radius, Func<string, bool> steers, Func<string, bool> driven)
+    {
+        var slots = vehicle.Find("Wheel Colliders")?.Children ?? Array.Empty<SceneObject>();
+        var wheels = new List<WheelCollider>();
+        if (slots.Count == 0) return wheels;
+        // Springs stiff enough that each wheel's share of the weight sags them as far as the model expects.
+        float share = mass * Gravity / slots.Count;
+        foreach (var slot in slots)
+        {
+            var wheel = slot.AddComponent<WheelCollider>();
+            wheel.Radius = radius;
+            wheel.SuspensionDistance = VehicleSpecs.SuspensionTravel;
+            wheel.Spring = share / Sag;
+            wheel.Damper = wheel.Spring * 0.085f;
+            wheel.NominalLoad = share;
+            wheel.CanSteer = steers(slot.Name);
+            wheel.CanPower = driven(slot.Name);
+            wheels.Add(wheel);
+        }
+        return wheels;
+    }
+
+    /// <summary>The box around every mesh of the model, in the model's own space (points in it go through the root's TransformPoint).</summary>
+    static Bounds LocalBounds(SceneObject root)
+    {
+        var toLocal = root.WorldToLocal;
+        Bounds? all = null;
+        foreach (var filter in root.GetComponentsInChildren<MeshFilter>(includeInactive: true))
+        {
+            if (filter.Mesh is not { VertexCount: > 0 } mesh) continue;
+            var b = mesh.Bounds.Transform(filter.Owner.LocalToWorld * toLocal);
+            all = all is { } a ? a.Encapsulate(b) : b;
+        }
+        return all ?? new Bounds(Vector3.Zero, Vector3.One);
+    }
+}

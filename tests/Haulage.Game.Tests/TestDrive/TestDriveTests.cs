@@ -1,0 +1,88 @@
+using System.Numerics;
+using Haulage.Content;
+using Haulage.Content.TestDrive;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Input;
+using Haulage.Engine.Scene;
+using Haulage.Systems.Vehicle;
+
+namespace Haulage.Game.Tests.TestDrive;
+
+public class TestDriveTests
+{
+    static (GameHost host, VehicleController truck, TrailerAttachment trailer) Load()
+    {
+        var host = new GameHost(new World(seed: 1) { RethrowComponentExceptions = true });
+        GameContent.Install(host.World);
+        host.World.Scenes.Load(TestDriveScene.Name);
+        host.Step();
+        var truck = host.World.FindObjectOfType<VehicleController>()!;
+        var trailer = host.World.FindObjectOfType<TrailerAttachment>()!;
+        return (host, truck, trailer);
+    }
+
+    static string Pose(VehicleController t)
+        => $"at {t.Owner.Position}, angles {t.Owner.EulerAngles}, {t.Speed:0.0} km/h, gear {t.CurrentGear}, rpm {t.EngineRpm:0}, " +
+           string.Join(" ", t.Owner.GetComponentsInChildren<WheelCollider>().Select(w => $"{w.Owner.Name}:{w.Compression:0.00}{(w.IsGrounded ? "" : "!")}"));
+
+    [Fact]
+    public void The_truck_settles_level_on_its_wheels_starts_its_engine_and_drives_off_under_the_keys()
+    {
+        var (host, truck, _) = Load();
+        using (host)
+        {
+            host.RunFor(3);
+            var rest = truck.Owner.Position;
+            Assert.True(truck.EngineRunning, "engine not running: " + Pose(truck));
+            Assert.True(truck.Speed < 1f, "creeping at rest: " + Pose(truck));
+            var e = truck.Owner.EulerAngles;
+            Assert.True(MathF.Min(e.X, 360f - e.X) < 3f && MathF.Min(e.Z, 360f - e.Z) < 3f, "not level: " + Pose(truck));
+
+            // Six seconds of throttle: well up to speed, and still short of the wall 110 m ahead.
+            host.World.Input.SetKey(Key.W, true);
+            host.RunFor(6);
+            Assert.True(truck.Speed > 20f, "too slow: " + Pose(truck));
+            Assert.True(truck.Owner.Position.Z > rest.Z + 20f, "did not go forward: " + Pose(truck));
+        }
+    }
+
+    [Fact]
+    public void Backed_under_the_trailer_T_couples_it_and_it_follows_the_truck_away()
+    {
+        var (host, truck, trailer) = Load();
+        using (host)
+        {
+            host.RunFor(2);
+            var kingpin = trailer.Owner.Find("Static/ConnectCollider")!;
+            var fifthWheel = truck.Owner.Find("Static/ConnectCollider")!;
+            float Gap() => Vector3.Distance(kingpin.Position, fifthWheel.Position);
+
+            // Stand the truck with its fifth wheel right under the kingpin, as backing in would.
+            var offset = kingpin.Position - fifthWheel.Position;
+            truck.Body!.Position += offset with { Y = 0f };
+            host.RunFor(0.5);
+            Press(host, Key.T);
+            Assert.True(trailer.Connected, $"not coupled, the gap is {Gap():0.00} m");
+
+            var trailerStart = trailer.Owner.Position;
+            host.World.Input.SetKey(Key.W, true);
+            host.RunFor(5);
+            Assert.True(Gap() < 0.3f, $"the coupling pulled apart: {Gap():0.00} m");
+            Assert.True(Vector3.Distance(trailer.Owner.Position, trailerStart) > 5f, "the trailer stayed behind");
+            Assert.True(float.IsFinite(trailer.Owner.Position.Y) && trailer.Owner.Position.Y > -0.5f, "the trailer fell");
+
+            // T again lets it go.
+            host.World.Input.SetKey(Key.W, false);
+            Press(host, Key.T);
+            Assert.False(trailer.Connected);
+        }
+    }
+
+    static void Press(GameHost host, Key key)
+    {
+        host.World.Input.SetKey(key, true);
+        host.Step();
+        host.World.Input.SetKey(key, false);
+        host.Step();
+    }
+}
