@@ -21,10 +21,10 @@ public static class Drivable
     /// <summary>The cab's length from the front bumper; behind it the chassis stays low for the trailer.</summary>
     const float CabLength = 2.6f;
 
-    public static VehicleController MakeTruck(SceneObject truck, TruckSpec spec)
+    public static VehicleController MakeTruck(SceneObject truck, TruckSpec figures)
     {
         var body = truck.AddComponent<Rigidbody>();
-        body.Mass = spec.MassKg;
+        body.Mass = figures.MassKg;
         if (truck.Find("COM") is { } com) body.CenterOfMass = com.LocalPosition;
 
         var size = LocalBounds(truck);
@@ -40,24 +40,24 @@ public static class Drivable
         frameBox.Center = frame.InverseTransformPoint(truck.TransformPoint(new Vector3(0f, 0.85f, size.Min.Z + frameLength * 0.5f)));
         frameBox.Size = new Vector3(size.Size.X * 0.8f, 0.5f, frameLength);
 
-        var wheels = AddWheels(truck, spec.MassKg, spec.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
+        var wheels = AddWheels(truck, figures.MassKg, figures.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
         var controller = truck.AddComponent<VehicleController>();
-        controller.MaxEngineTorque = spec.MaxTorqueNm;
-        controller.MinEngineRpm = spec.IdleRpm;
-        controller.MaxEngineRpm = spec.MaxRpm;
-        controller.ConsumptionReferenceSpeed = spec.ConsumptionSpeed;
-        controller.ConsumptionFactor = spec.ConsumptionFactor;
-        controller.SecondsPer100Km = spec.SecondsPer100Km;
+        controller.MaxEngineTorque = figures.MaxTorqueNm;
+        controller.MinEngineRpm = figures.IdleRpm;
+        controller.MaxEngineRpm = figures.MaxRpm;
+        controller.ConsumptionReferenceSpeed = figures.ConsumptionSpeed;
+        controller.ConsumptionFactor = figures.ConsumptionFactor;
+        controller.SecondsPer100Km = figures.SecondsPer100Km;
         return controller;
     }
 
     /// <summary>A trailer waiting to be coupled: held still until a truck takes it.</summary>
-    public static TrailerAttachment MakeTrailer(SceneObject trailer, TrailerSpec spec)
+    public static TrailerAttachment MakeTrailer(SceneObject trailer, TrailerSpec figures)
     {
-        float mass = spec.EmptyMassKg + spec.CargoMassKg;
+        float mass = figures.EmptyMassKg + figures.CargoMassKg;
         var body = trailer.AddComponent<Rigidbody>();
         body.Mass = mass;
-        body.CenterOfMass = spec.CentreOfMass;
+        body.CenterOfMass = figures.CentreOfMass;
         body.IsKinematic = true;
 
         var size = LocalBounds(trailer);
@@ -72,11 +72,11 @@ public static class Drivable
     }
 
     /// <summary>Joins the trailer's kingpin to the truck's fifth wheel where they stand now.</summary>
-    public static void Couple(TrailerAttachment trailer, VehicleController truck, TrailerSpec spec)
+    public static void Couple(TrailerAttachment trailer, VehicleController truck, TrailerSpec figures)
     {
         // The joint is made at the moment of coupling: it holds the pose the two have then.
         var joint = trailer.GetComponent<CouplingJoint>() ?? trailer.Owner.AddComponent<CouplingJoint>();
-        joint.Anchor = spec.Kingpin;
+        joint.Anchor = figures.Kingpin;
         joint.ConnectedAnchor = truck.Owner.Find("Static/ConnectCollider")!.LocalPosition;
         trailer.Attach(truck, joint);
     }

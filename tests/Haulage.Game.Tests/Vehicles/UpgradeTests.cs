@@ -51,7 +51,7 @@ public sealed class UpgradeTests : IDisposable
         var truck = _f.Truck(truckName);
         var item = TruckLook.Attach(_f.World, truck, truckName, slot, itemNumber)!;
         var bounds = VehicleFixture.MeshBounds(item, "Light");
-        var spec = VehicleSpecs.Truck(truckName);
+        var figures = VehicleSpecs.Truck(truckName);
 
         // Centred across the truck and no wider than it.
         Assert.InRange(bounds.Center.X, -0.05f, 0.05f);
@@ -77,7 +77,7 @@ public sealed class UpgradeTests : IDisposable
             case (UpgradePlacements.Middle, 3):
                 // The stacks stand behind the cab and ahead of the fifth wheel, reaching above the roof.
                 Assert.InRange(bounds.Max.Z, cab.Min.Z - 0.7f, cab.Min.Z);
-                Assert.True(bounds.Min.Z > spec.FifthWheel.Z + 1.0f, "the stacks stand in the trailer's way");
+                Assert.True(bounds.Min.Z > figures.FifthWheel.Z + 1.0f, "the stacks stand in the trailer's way");
                 Assert.True(bounds.Max.Y > cab.Max.Y, "the stacks end under the roof");
                 break;
             default:

@@ -92,7 +92,7 @@ static class TrailerBodies
         var white = Palette.Solid("Insulated", new Color(0.93f, 0.94f, 0.95f), 0f, 0.55f);
         var b = new PartBatch();
         // The insulated box, its vertical edges rounded.
-        b.Add(MeshBuilder.RoundedBox(new Vector3(2f * W, Top - Floor, l.Spec.Length - 0.1f), 0.06f, 2), white, Xf.At(0f, (Top + Floor) * 0.5f, 0f));
+        b.Add(MeshBuilder.RoundedBox(new Vector3(2f * W, Top - Floor, l.Figures.Length - 0.1f), 0.06f, 2), white, Xf.At(0f, (Top + Floor) * 0.5f, 0f));
         Deck(l, pal, b, Tint.Frame);
         // A thin blue stripe along the sides, low down.
         b.AddPair(Box(new Vector3(W, Floor + 0.35f, l.Rear + 0.3f), new Vector3(W + 0.005f, Floor + 0.48f, l.Front - 0.3f), new Color(0.1f, 0.3f, 0.7f)), pal.Matte, Matrix4x4.Identity);
@@ -360,7 +360,7 @@ static class TrailerBodies
         for (int i = 0; i < 40; i++)
         {
             var c = new Vector3((float)(random.NextDouble() - 0.5) * 1.6f, top - 0.3f + (float)random.NextDouble() * 0.35f,
-                l.Rear + 1.2f + (float)random.NextDouble() * (l.Spec.Length - 2.4f));
+                l.Rear + 1.2f + (float)random.NextDouble() * (l.Figures.Length - 2.4f));
             heap.Add(Shapes.Tinted(Shapes.Block(c, 0.2f + (float)random.NextDouble() * 0.5f, 0.1f + (float)random.NextDouble() * 0.2f, 0.2f + (float)random.NextDouble() * 0.6f),
                 i % 3 == 0 ? new Color(0.55f, 0.3f, 0.15f) : Tint.Steel), i % 3 == 0 ? pal.Matte : pal.Metal,
                 Xf.At(-c) * Xf.Rot(0f, random.Next(360), random.Next(-20, 20)) * Xf.At(c));

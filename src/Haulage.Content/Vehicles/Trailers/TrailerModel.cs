@@ -20,20 +20,20 @@ enum TrailerFrame
 /// <summary>A trailer's measures in its own space: origin on the ground at the middle of its length, +z forward.</summary>
 sealed class TrailerLayout
 {
-    public TrailerLayout(TrailerSpec spec, TrailerFrame frame)
+    public TrailerLayout(TrailerSpec figures, TrailerFrame frame)
     {
-        Spec = spec;
+        Figures = figures;
         Frame = frame;
-        Front = spec.Length * 0.5f;
+        Front = figures.Length * 0.5f;
         Rear = -Front;
-        KingpinZ = spec.Kingpin.Z;
-        float spacing = spec.Axles > 3 ? 1.36f : 1.31f;
+        KingpinZ = figures.Kingpin.Z;
+        float spacing = figures.Axles > 3 ? 1.36f : 1.31f;
         // The axle group sits well back: 7.7 m behind the kingpin on a full-length trailer.
-        float centre = frame == TrailerFrame.LowBed ? Rear + 1.25f + spacing * (spec.Axles - 1) * 0.5f : KingpinZ - MathF.Min(7.7f, spec.Length - 5.2f);
-        AxleZs = Enumerable.Range(0, spec.Axles).Select(i => centre + (i - (spec.Axles - 1) * 0.5f) * spacing).ToArray();
+        float centre = frame == TrailerFrame.LowBed ? Rear + 1.25f + spacing * (figures.Axles - 1) * 0.5f : KingpinZ - MathF.Min(7.7f, figures.Length - 5.2f);
+        AxleZs = Enumerable.Range(0, figures.Axles).Select(i => centre + (i - (figures.Axles - 1) * 0.5f) * spacing).ToArray();
     }
 
-    public TrailerSpec Spec { get; }
+    public TrailerSpec Figures { get; }
     public TrailerFrame Frame { get; }
     public float Front { get; }
     public float Rear { get; }
@@ -78,9 +78,9 @@ static class TrailerModel
 
     public static SceneObject Build(string name)
     {
-        var spec = VehicleSpecs.Trailer(name);
+        var figures = VehicleSpecs.Trailer(name);
         var kind = TrailerBodies.Of(name);
-        var l = new TrailerLayout(spec, kind.Frame);
+        var l = new TrailerLayout(figures, kind.Frame);
         var pal = new Palette();
         var root = new SceneObject(name) { Tag = TrailerTag, Layer = Model.ExteriorLayer };
         var chassis = Model.Child(root, "Chassis");
@@ -97,7 +97,7 @@ static class TrailerModel
             ReverseLamps = [new Vector3(0.72f, y, z - 0.03f)],
             RearIndicators = [new Vector3(1.1f, y, z - 0.03f)],
         });
-        VehicleParts.Shadow(chassis, 2.9f, spec.Length + 0.4f, 0f);
+        VehicleParts.Shadow(chassis, 2.9f, figures.Length + 0.4f, 0f);
 
         var wheels = new List<(string, Vector3, Mesh)>();
         for (int i = 0; i < l.AxleZs.Length; i++)
@@ -112,7 +112,7 @@ static class TrailerModel
         Model.Child(coupling, "ConnectPoint", new Vector3(0f, 0f, l.KingpinZ));
         Model.Child(coupling, "ConnectCollider", new Vector3(0f, VehicleSpecs.CouplingHeight, l.KingpinZ));
         VehicleParts.CouplingMarker(coupling, new Vector3(0f, 0f, l.KingpinZ), 1.2f);
-        Model.Child(root, "COM", spec.CentreOfMass);
+        Model.Child(root, "COM", figures.CentreOfMass);
 
         Model.OnLayer(root, Model.ExteriorLayer);
         return root;

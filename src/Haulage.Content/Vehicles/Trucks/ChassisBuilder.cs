@@ -75,7 +75,7 @@ static class ChassisBuilder
 
     static void FifthWheel(TruckLayout l, Palette pal, PartBatch frame)
     {
-        var at = l.Spec.FifthWheel;
+        var at = l.Figures.FifthWheel;
         // The plate, its top at coupling height, with the throat the kingpin slides into.
         frame.Add(Shapes.Tinted(MeshBuilder.Cylinder(0.46f, 0.07f, 20), Tint.DarkSteel), pal.Metal, Xf.At(at.X, at.Y - 0.035f, at.Z));
         frame.Add(Shapes.Tinted(Shapes.Taper(at.Y - 0.001f, -0.08f, 0.08f, at.Z - 0.5f, at.Z, at.Y + 0.004f, -0.03f, 0.03f, at.Z - 0.5f, at.Z), Tint.Black), pal.Matte);

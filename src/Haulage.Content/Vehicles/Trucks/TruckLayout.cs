@@ -8,12 +8,12 @@ namespace Haulage.Content.Vehicles;
 /// </summary>
 sealed class TruckLayout
 {
-    public TruckLayout(TruckDesign design, TruckSpec spec)
+    public TruckLayout(TruckDesign design, TruckSpec figures)
     {
         Design = design;
-        Spec = spec;
-        FrontAxleZ = spec.FrontAxleZ;
-        RearAxleZ = spec.RearAxleZ;
+        Figures = figures;
+        FrontAxleZ = figures.FrontAxleZ;
+        RearAxleZ = figures.RearAxleZ;
         CabFront = FrontAxleZ + design.FrontOverhang;
         CabRear = CabFront - design.CabLength;
         BumperFront = CabFront + 0.07f;
@@ -23,7 +23,7 @@ sealed class TruckLayout
     }
 
     public TruckDesign Design { get; }
-    public TruckSpec Spec { get; }
+    public TruckSpec Figures { get; }
 
     public float FrontAxleZ { get; }
     public float RearAxleZ { get; }
@@ -35,7 +35,7 @@ sealed class TruckLayout
     /// <summary>The cab's floor inside.</summary>
     public float FloorY { get; }
 
-    public float WheelRadius => Spec.WheelRadius;
+    public float WheelRadius => Figures.WheelRadius;
 
     /// <summary>The cab's pivot: the middle of its underside, where its own body hangs on the chassis.</summary>
     public Vector3 HeadOrigin => new(0f, Design.CabBottom, CabFront - Design.CabLength * 0.5f);

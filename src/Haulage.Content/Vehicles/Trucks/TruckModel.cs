@@ -27,8 +27,8 @@ static class TruckModel
     public static SceneObject Build(string name)
     {
         var design = TruckDesigns.Of(name);
-        var spec = VehicleSpecs.Truck(name);
-        var l = new TruckLayout(design, spec);
+        var figures = VehicleSpecs.Truck(name);
+        var l = new TruckLayout(design, figures);
         var pal = new Palette();
         var root = new SceneObject(name) { Tag = PlayerTag, Layer = Model.ExteriorLayer };
         var chassis = Model.Child(root, "Chassis");
@@ -73,19 +73,19 @@ static class TruckModel
         UpgradeFrames.PlaceMount(Model.Child(upgrade, UpgradePlacements.Middle), UpgradePlacements.Middle, name, ground);
         UpgradeFrames.PlaceMount(Model.Child(upgrade, UpgradePlacements.Bottom), UpgradePlacements.Bottom, name, ground);
 
-        float r = spec.WheelRadius;
+        float r = figures.WheelRadius;
         var wheelMaterial = VehicleParts.WheelMaterial();
         VehicleParts.Wheels(root,
         [
-            ("FL", new Vector3(-spec.FrontTrack * 0.5f, r, l.FrontAxleZ), Wheels.Single(r, 0.32f, left: true)),
-            ("FR", new Vector3(spec.FrontTrack * 0.5f, r, l.FrontAxleZ), Wheels.Single(r, 0.32f, left: false)),
-            ("RL", new Vector3(-spec.RearTrack * 0.5f, r, l.RearAxleZ), Wheels.Dual(r, 0.3f, left: true)),
-            ("RR", new Vector3(spec.RearTrack * 0.5f, r, l.RearAxleZ), Wheels.Dual(r, 0.3f, left: false)),
+            ("FL", new Vector3(-figures.FrontTrack * 0.5f, r, l.FrontAxleZ), Wheels.Single(r, 0.32f, left: true)),
+            ("FR", new Vector3(figures.FrontTrack * 0.5f, r, l.FrontAxleZ), Wheels.Single(r, 0.32f, left: false)),
+            ("RL", new Vector3(-figures.RearTrack * 0.5f, r, l.RearAxleZ), Wheels.Dual(r, 0.3f, left: true)),
+            ("RR", new Vector3(figures.RearTrack * 0.5f, r, l.RearAxleZ), Wheels.Dual(r, 0.3f, left: false)),
         ], wheelMaterial);
 
         // The coupling: the point on the ground under the fifth wheel that the trailer's kingpin point meets,
         // and the zone the couple button watches, at the plate.
-        var fifth = spec.FifthWheel;
+        var fifth = figures.FifthWheel;
         var coupling = Model.Child(root, "Static");
         Model.Child(coupling, "ConnectPoint", new Vector3(0f, 0f, fifth.Z));
         Model.Child(coupling, "ConnectCollider", fifth);
@@ -96,7 +96,7 @@ static class TruckModel
         Model.Child(root, "All Audio Sources");
         Model.Child(root, "All Contact Particles");
         Model.Child(root, "PlayerTraffic", new Vector3(0f, 1.6f, (l.BumperFront + l.FrameEnd) * 0.5f)).Tag = PlayerTrafficTag;
-        Model.Child(root, "COM", spec.CentreOfMass);
+        Model.Child(root, "COM", figures.CentreOfMass);
 
         Model.OnLayer(root, Model.ExteriorLayer);
         Model.OnLayer(interior, 0);
