@@ -21,23 +21,7 @@ public static class ShowcaseWorld
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(world);
-        var settings = world.Rendering;
-        settings.AmbientLight = new Color(0.36f, 0.4f, 0.48f);
-        settings.Fog = true;
-        settings.FogMode = FogMode.Linear;
-        settings.FogStartDistance = 40f;
-        settings.FogEndDistance = 260f;
-        settings.FogColor = settings.SkyHorizonColor;
-        settings.ReflectionIntensity = 1f;
-
-        var sunObject = scene.Create("Sun");
-        sunObject.Rotation = Rotation.Euler(40f, -100f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.95f, 0.86f);
-        sun.Intensity = 1.15f;
-        sun.Shadows = LightShadows.Hard;
-        settings.Sun = sun;
+        var sun = Daylight.Apply(scene, world, new Color(0.36f, 0.4f, 0.48f), 40f, 260f, new Vector3(40f, -100f, 0f), new Color(1f, 0.95f, 0.86f));
 
         var cameraObject = scene.Create("Main Camera");
         cameraObject.Tag = Tags.MainCamera;

@@ -29,21 +29,7 @@ public static class TestDriveScene
     {
         world.Time.FixedDeltaTime = 0.02f;
         VehicleSettings.For(world).ControllerType = ControllerType.Keyboard;
-        var settings = world.Rendering;
-        settings.AmbientLight = new Color(0.42f, 0.45f, 0.52f);
-        settings.Fog = true;
-        settings.FogMode = FogMode.Linear;
-        settings.FogStartDistance = 120f;
-        settings.FogEndDistance = 500f;
-        settings.FogColor = settings.SkyHorizonColor;
-
-        var sun = scene.Create("Sun");
-        sun.Rotation = Rotation.Euler(50f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 1.1f;
-        light.Shadows = LightShadows.Hard;
-        settings.Sun = light;
+        Daylight.Apply(scene, world, new Color(0.42f, 0.45f, 0.52f), 120f, 500f, new Vector3(50f, -30f, 0f), Color.White, 1.1f);
 
         Yard(scene);
 

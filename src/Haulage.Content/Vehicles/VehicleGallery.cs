@@ -27,23 +27,7 @@ public static class VehicleGallery
         ArgumentNullException.ThrowIfNull(world);
         if (!world.Resources.Exists(VehicleNames.TruckPath(VehicleNames.Renault))) VehicleResources.Register(world.Resources);
 
-        var settings = world.Rendering;
-        settings.AmbientLight = new Color(0.42f, 0.45f, 0.52f);
-        settings.ReflectionIntensity = 1f;
-        settings.Fog = true;
-        settings.FogMode = FogMode.Linear;
-        settings.FogStartDistance = 80f;
-        settings.FogEndDistance = 400f;
-        settings.FogColor = settings.SkyHorizonColor;
-
-        var sunObject = scene.Create("Sun");
-        sunObject.Rotation = Rotation.Euler(45f, -135f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.96f, 0.9f);
-        sun.Intensity = 1.15f;
-        sun.Shadows = LightShadows.Hard;
-        settings.Sun = sun;
+        var sun = Daylight.Apply(scene, world, new Color(0.42f, 0.45f, 0.52f), 80f, 400f, new Vector3(45f, -135f, 0f), new Color(1f, 0.96f, 0.9f));
 
         var cameraObject = scene.Create("Main Camera");
         cameraObject.Tag = Tags.MainCamera;
