@@ -73,16 +73,15 @@ public static class FrameBench
                 blinker.StartRoutine(i % 2 == 0 ? blinker.EveryFrame() : blinker.Blink(0.05f + i % 7 * 0.1f));
 
             for (int i = 0; i < 200; i++) host.Step(); // warm up
-            var samples = new double[2000];
-            for (int i = 0; i < samples.Length; i++)
+            var samples = new FrameStats();
+            for (int i = 0; i < 2000; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
-                samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
-            Array.Sort(samples);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame: {objects} objects ({(withSteps ? "each with a frame step" : "static")}), {world.RunningRoutineCount} routines  median {samples[samples.Length / 2]:0.000} ms  p95 {samples[(int)(samples.Length * 0.95)]:0.000} ms"));
+                $"frame: {objects} objects ({(withSteps ? "each with a frame step" : "static")}), {world.RunningRoutineCount} routines  median {samples.Median:0.000} ms  p95 {samples.P95:0.000} ms"));
         }
     }
 }

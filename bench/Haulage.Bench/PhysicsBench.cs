@@ -58,24 +58,24 @@ public static class PhysicsBench
         }
 
         for (int i = 0; i < 300; i++) Frame(physics, drivers);
-        var step = new double[3000];
-        var frame = new double[step.Length];
-        for (int i = 0; i < step.Length; i++) (frame[i], step[i]) = Frame(physics, drivers);
-        Array.Sort(step);
-        Array.Sort(frame);
+        var step = new FrameStats();
+        var frame = new FrameStats();
+        for (int i = 0; i < 3000; i++)
+        {
+            var (f, s) = Frame(physics, drivers);
+            frame.Add(f);
+            step.Add(s);
+        }
 
         int awake = drivers.Count(d => !d.Body.IsSleeping);
         int triangles = ground.GetComponent<MeshCollider>()!.Mesh!.IndexCount / 3;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physics: truck + coupled trailer + {Cars} cars ({awake} bodies awake) on a {triangles}-triangle ground, 10 triggers, {Step * 1000:0} ms steps"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics: step  median {Median(step):0.000} ms  p95 {P95(step):0.000} ms  (goal < 0.5 ms)"));
+            $"physics: step  median {step.Median:0.000} ms  p95 {step.P95:0.000} ms  (goal < 0.5 ms)"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics: step + {drivers.Count * 4} wheel ray casts  median {Median(frame):0.000} ms  p95 {P95(frame):0.000} ms"));
+            $"physics: step + {drivers.Count * 4} wheel ray casts  median {frame.Median:0.000} ms  p95 {frame.P95:0.000} ms"));
     }
-
-    static double Median(double[] sorted) => sorted[sorted.Length / 2];
-    static double P95(double[] sorted) => sorted[(int)(sorted.Length * 0.95)];
 
     /// <summary>A body on four ray-cast wheels at (±x, -y, ±z) of its centre, driving a circle unless towed.</summary>
     sealed class Driver(Rigidbody body, float speed, float turn, Vector3 wheels)

@@ -35,16 +35,15 @@ public static class VehicleBench
         }
 
         for (int i = 0; i < 200; i++) host.Step(Step); // warm up, pull away
-        var frames = new double[1000];
+        var frames = new FrameStats();
         var clock = new Stopwatch();
-        for (int i = 0; i < frames.Length; i++)
+        for (int i = 0; i < 1000; i++)
         {
             clock.Restart();
             host.Step(Step);
-            frames[i] = clock.Elapsed.TotalMilliseconds;
+            frames.Add(clock.Elapsed.TotalMilliseconds);
         }
-        Array.Sort(frames);
-        double median = frames[frames.Length / 2], p95 = frames[(int)(frames.Length * 0.95)];
+        double median = frames.Median, p95 = frames.P95;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"vehicle: {Rigs} trucks with trailers, frame median {median:0.000} ms, p95 {p95:0.000} ms, {median / Rigs * 1000:0} us per truck and trailer"));
     }
