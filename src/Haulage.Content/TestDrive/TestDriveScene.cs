@@ -38,15 +38,14 @@ public static class TestDriveScene
         var truck = world.Instantiate(world.Resources.Load<SceneObject>("Truck/" + TruckName)!, vehicles);
         truck.Name = TruckName;
         truck.Position = new Vector3(0f, 0.05f, 0f);
-        var controller = Drivable.MakeTruck(truck, VehicleSpecs.Truck(TruckName));
+        var controller = truck.GetComponent<VehicleController>()!;
 
         var trailer = world.Instantiate(world.Resources.Load<SceneObject>("Trailer/" + TrailerName)!, vehicles);
         trailer.Name = TrailerName;
         trailer.Tag = "Trailer";
-        var trailerSpec = VehicleSpecs.Trailer(TrailerName);
         // Parked on the truck's left, facing the same way, a little ahead: pull forward, swing round and back in.
         trailer.Position = new Vector3(-6.5f, 0f, 4f);
-        var attachment = Drivable.MakeTrailer(trailer, trailerSpec);
+        var attachment = trailer.GetComponent<TrailerAttachment>()!;
 
         var camera = scene.Create("Main Camera");
         camera.Tag = Tags.MainCamera;
@@ -176,7 +175,7 @@ public static class TestDriveScene
                 return;
             }
             if (KingpinGap() > 0.8f) return;
-            Drivable.Couple(Trailer, Truck!, VehicleSpecs.Trailer(TrailerName));
+            VehiclePhysics.Couple(Trailer, Truck!, VehicleSpecs.Trailer(TrailerName));
             Trailer.Owner.Find("Static")?.SetActive(false);
         }
 

@@ -41,6 +41,10 @@ public static class VehicleGallery
         var yard = new Material(Shaders.Diffuse) { Name = "Yard", Color = new Color(0.55f, 0.55f, 0.53f) };
         var ground = scene.Create("Ground");
         new PartBatch().Add(MeshBuilder.Plane(160f, 120f), yard).Into(ground, "Ground").GetComponent<MeshRenderer>()!.CastShadows = false;
+        // The trucks stand on their wheels.
+        var floor = ground.AddComponent<Haulage.Engine.Physics.BoxCollider>();
+        floor.Size = new System.Numerics.Vector3(160f, 1f, 120f);
+        floor.Center = new System.Numerics.Vector3(0f, -0.5f, 0f);
 
         // Copies go under row objects of this scene: the scene is still being built, not yet the active one.
         var front = scene.Create("Trucks");

@@ -33,7 +33,13 @@ public sealed partial class VehicleController
 
     void CreateSounds()
     {
-        var holder = Owner.Find("All Audio Sources") ?? World.Create("All Audio Sources", Owner);
+        // Sounds made here sit on the layer of the truck's own objects, as if they came with the model.
+        var holder = Owner.Find("All Audio Sources");
+        if (holder == null)
+        {
+            holder = World.Create("All Audio Sources", Owner);
+            holder.Layer = Owner.Layer;
+        }
         EngineSound = Source(holder, "Engine Sound", EngineClip.Value, loop: true);
         StartSound = Source(holder, "Engine Start Sound", StartClip.Value, loop: false);
         CrashSound = Source(holder, "Crash Sound", CrashClip.Value, loop: false);
@@ -41,7 +47,12 @@ public sealed partial class VehicleController
 
     AudioSource Source(SceneObject holder, string name, AudioClip clip, bool loop)
     {
-        var obj = holder.Find(name) ?? World.Create(name, holder);
+        var obj = holder.Find(name);
+        if (obj == null)
+        {
+            obj = World.Create(name, holder);
+            obj.Layer = holder.Layer;
+        }
         var source = obj.GetComponent<AudioSource>() ?? obj.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Clip = clip;

@@ -1,17 +1,17 @@
 using System.Numerics;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Systems.Vehicle;
 
-namespace Haulage.Content.TestDrive;
+namespace Haulage.Content.Vehicles;
 
 /// <summary>
-/// Puts the physics on a truck or trailer model: its body, its colliders, a wheel under each of its
-/// "Wheel Colliders" slots, and the controller or the coupling.
+/// Puts the physics on a truck or trailer model: its body, its colliders (the cab on "PlayerTraffic", the
+/// frame on "Chassis", both low enough behind the cab for a trailer to swing over), a wheel under each of its
+/// "Wheel Colliders" slots, and the controller, or the coupling joint and trailer component.
 /// </summary>
-public static class Drivable
+public static class VehiclePhysics
 {
     const float Gravity = 9.81f;
 
@@ -68,13 +68,16 @@ public static class Drivable
         box.Size = new Vector3(size.Size.X * 0.95f, size.Max.Y - bottom, size.Size.Z);
 
         AddWheels(trailer, mass, 0.5f, _ => false, _ => false);
+        // Coupled to nothing until a truck takes it; the anchor is the kingpin, the truck's side is set then.
+        var joint = trailer.AddComponent<CouplingJoint>();
+        joint.Anchor = figures.Kingpin;
         return trailer.AddComponent<TrailerAttachment>();
     }
 
     /// <summary>Joins the trailer's kingpin to the truck's fifth wheel where they stand now.</summary>
     public static void Couple(TrailerAttachment trailer, VehicleController truck, TrailerSpec figures)
     {
-        // The joint is made at the moment of coupling: it holds the pose the two have then.
+        // The joint holds the pose the two have at the moment of coupling.
         var joint = trailer.GetComponent<CouplingJoint>() ?? trailer.Owner.AddComponent<CouplingJoint>();
         joint.Anchor = figures.Kingpin;
         joint.ConnectedAnchor = truck.Owner.Find("Static/ConnectCollider")!.LocalPosition;
