@@ -40,7 +40,8 @@ public static class VehiclePhysics
         frameBox.Center = frame.InverseTransformPoint(truck.TransformPoint(new Vector3(0f, 0.85f, size.Min.Z + frameLength * 0.5f)));
         frameBox.Size = new Vector3(size.Size.X * 0.8f, 0.5f, frameLength);
 
-        var wheels = AddWheels(truck, figures.MassKg, figures.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
+        CouplingZone(truck);
+        AddWheels(truck, figures.MassKg, figures.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
         var controller = truck.AddComponent<VehicleController>();
         controller.MaxEngineTorque = figures.MaxTorqueNm;
         controller.MinEngineRpm = figures.IdleRpm;
@@ -68,9 +69,11 @@ public static class VehiclePhysics
         box.Size = new Vector3(size.Size.X * 0.95f, size.Max.Y - bottom, size.Size.Z);
 
         AddWheels(trailer, mass, 0.5f, _ => false, _ => false);
-        // Coupled to nothing until a truck takes it; the anchor is the kingpin, the truck's side is set then.
+        // Coupled to nothing until a truck takes it. Both sides of the joint are the coupling points on the
+        // ground under the kingpin and the fifth wheel, which meet when coupled, as the game sets them.
         var joint = trailer.AddComponent<CouplingJoint>();
-        joint.Anchor = figures.Kingpin;
+        joint.Anchor = trailer.Find("Static/ConnectPoint")?.LocalPosition ?? figures.Kingpin with { Y = 0f };
+        CouplingZone(trailer);
         return trailer.AddComponent<TrailerAttachment>();
     }
 
@@ -79,9 +82,19 @@ public static class VehiclePhysics
     {
         // The joint holds the pose the two have at the moment of coupling.
         var joint = trailer.GetComponent<CouplingJoint>() ?? trailer.Owner.AddComponent<CouplingJoint>();
-        joint.Anchor = figures.Kingpin;
-        joint.ConnectedAnchor = truck.Owner.Find("Static/ConnectCollider")!.LocalPosition;
+        joint.Anchor = trailer.Owner.Find("Static/ConnectPoint")?.LocalPosition ?? figures.Kingpin with { Y = 0f };
+        var point = truck.Owner.Find("Static/ConnectPoint")!.LocalPosition;
+        joint.ConnectedAnchor = new Vector3(0f, point.Y, point.Z);
         trailer.Attach(truck, joint);
+    }
+
+    /// <summary>The coupling zone: a small trigger at the hitch, named "ConnectCollider", that overlaps the other side's when the truck stands under the kingpin.</summary>
+    static void CouplingZone(SceneObject vehicle)
+    {
+        if (vehicle.Find("Static/ConnectCollider") is not { } zone) return;
+        var trigger = zone.AddComponent<SphereCollider>();
+        trigger.Radius = 0.6f;
+        trigger.IsTrigger = true;
     }
 
     static List<WheelCollider> AddWheels(SceneObject vehicle, float mass, float radius, Func<string, bool> steers, Func<string, bool> driven)

@@ -54,6 +54,7 @@ public class TestDriveTests
         {
             host.RunFor(2);
             var kingpin = trailer.Owner.Find("Static/ConnectCollider")!;
+            var zone = kingpin.AddComponent<ZoneWatcher>();
             var fifthWheel = truck.Owner.Find("Static/ConnectCollider")!;
             float Gap() => Vector3.Distance(kingpin.Position, fifthWheel.Position);
 
@@ -61,6 +62,8 @@ public class TestDriveTests
             var offset = kingpin.Position - fifthWheel.Position;
             truck.Body!.Position += offset with { Y = 0f };
             host.RunFor(0.5);
+            // The coupling zones meet: the trailer's zone saw the truck's, by its name.
+            Assert.Contains("ConnectCollider", zone.Entered);
             Press(host, Key.T);
             Assert.True(trailer.Connected, $"not coupled, the gap is {Gap():0.00} m");
 
@@ -76,6 +79,12 @@ public class TestDriveTests
             Press(host, Key.T);
             Assert.False(trailer.Connected);
         }
+    }
+
+    sealed class ZoneWatcher : Component, Haulage.Engine.Physics.ITriggerListener
+    {
+        public readonly List<string> Entered = new();
+        public void OnTriggerEnter(Haulage.Engine.Physics.Collider other) => Entered.Add(other.Owner.Name);
     }
 
     static void Press(GameHost host, Key key)
