@@ -81,6 +81,52 @@ public class TestDriveTests
         }
     }
 
+    [Fact]
+    public void A_minute_of_driving_with_the_trailer_through_turns_and_braking_stays_coupled_upright_and_finite()
+    {
+        var (host, truck, trailer) = Load();
+        using (host)
+        {
+            host.RunFor(2);
+            var kingpin = trailer.Owner.Find("Static/ConnectCollider")!;
+            var fifthWheel = truck.Owner.Find("Static/ConnectCollider")!;
+            truck.Body!.Position += (kingpin.Position - fifthWheel.Position) with { Y = 0f };
+            host.RunFor(0.5);
+            Press(host, Key.T);
+            Assert.True(trailer.Connected);
+            // The joint holds the two coupling points on the ground under the kingpin and the fifth wheel.
+            var trailerPoint = trailer.Owner.Find("Static/ConnectPoint")!;
+            var truckPoint = truck.Owner.Find("Static/ConnectPoint")!;
+
+            var input = host.World.Input;
+            float maxGap = 0f, maxLean = 0f, topSpeed = 0f;
+            // Pull away, sweep left, sweep right, brake hard, roll, and again: sixty seconds in all.
+            (Key[] keys, double seconds)[] script =
+            {
+                (new[] { Key.W }, 8), (new[] { Key.W, Key.A }, 7), (new[] { Key.W, Key.D }, 7), (new[] { Key.S }, 4),
+                (Array.Empty<Key>(), 4), (new[] { Key.W, Key.D }, 10), (new[] { Key.W, Key.A }, 10), (new[] { Key.S }, 6), (Array.Empty<Key>(), 4),
+            };
+            foreach (var (keys, seconds) in script)
+            {
+                foreach (var k in new[] { Key.W, Key.A, Key.S, Key.D }) input.SetKey(k, keys.Contains(k));
+                for (int f = 0; f < seconds * 60; f++)
+                {
+                    host.Step();
+                    maxGap = MathF.Max(maxGap, Vector3.Distance(trailerPoint.Position, truckPoint.Position));
+                    var e = truck.Owner.EulerAngles;
+                    maxLean = MathF.Max(maxLean, MathF.Max(MathF.Min(e.Z, 360f - e.Z), MathF.Min(e.X, 360f - e.X)));
+                    topSpeed = MathF.Max(topSpeed, truck.Speed);
+                }
+            }
+            Assert.True(float.IsFinite(truck.Owner.Position.X) && float.IsFinite(trailer.Owner.Position.X), "the simulation blew up");
+            Assert.True(trailer.Connected, "the trailer came off");
+            Assert.True(maxGap < 0.5f, $"the coupling stretched to {maxGap:0.00} m");
+            Assert.True(maxLean < 25f, $"the truck leaned {maxLean:0} degrees");
+            Assert.True(topSpeed > 30f, $"top speed only {topSpeed:0} km/h");
+            Console.WriteLine($"a minute's drive: top speed {topSpeed:0} km/h, coupling gap at most {maxGap:0.000} m, lean at most {maxLean:0.0} degrees, ended at {truck.Owner.Position}");
+        }
+    }
+
     sealed class ZoneWatcher : Component, Haulage.Engine.Physics.ITriggerListener
     {
         public readonly List<string> Entered = new();
