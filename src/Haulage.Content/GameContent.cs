@@ -17,8 +17,8 @@ public static class GameContent
         (14, "Props"), (15, "Buildings"), (16, "Tree"), (17, "FarPlane"),
     };
 
-    /// <summary>The scene the game opens with, when the content has one.</summary>
-    public static string? StartScene => null;
+    /// <summary>The scene the game opens with: the test drive, until the splash and menu scenes arrive.</summary>
+    public static string? StartScene => TestDriveScene.Name;
 
     public static void Install(World world)
     {
