@@ -42,7 +42,10 @@ public static class VehiclePhysics
 
         CouplingZone(truck);
         CabOnSprings(truck, body);
-        AddWheels(truck, figures.MassKg, figures.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
+        var wheels = AddWheels(truck, figures.MassKg, figures.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
+        // Anti-roll bars half as stiff as a wheel's spring: the truck stays upright in bends, still soft over bumps.
+        if (truck.Find("Chassis") is { } chassis && wheels.Count > 0)
+            chassis.AddComponent<VehicleChassis>().AntiRollStiffness = wheels[0].Spring * 0.5f;
         var controller = truck.AddComponent<VehicleController>();
         controller.MaxEngineTorque = figures.MaxTorqueNm;
         controller.MinEngineRpm = figures.IdleRpm;

@@ -102,4 +102,36 @@ public class VehiclePhysicsTests
         host.RunFor(4);
         Assert.InRange(CabNod(truck, name), -0.5f, 0.5f);
     }
+
+    /// <summary>The most the truck rolls in a full-lock bend taken at about 30 km/h.</summary>
+    static float RollInABend(bool antiRollBars)
+    {
+        using var host = Yard();
+        var truck = host.World.Resources.Create(VehicleNames.TruckPath("Volvo"))!;
+        truck.Find("Chassis")!.GetComponent<VehicleChassis>()!.Enabled = antiRollBars;
+        var controller = truck.GetComponent<VehicleController>()!;
+        VehicleSettings.For(host.World).ControllerType = ControllerType.Mobile;
+        controller.KillOrStartEngine();
+        host.RunFor(1.5);
+        controller.GasInput = 1f;
+        Assert.True(host.RunUntil(() => controller.Speed > 30f, maxFrames: 1800));
+        controller.GasInput = 0.3f;
+        controller.SteerInput = 1f;
+        float most = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            float roll = truck.EulerAngles.Z;
+            most = MathF.Max(most, MathF.Min(roll, 360f - roll));
+        }
+        return most;
+    }
+
+    [Fact]
+    public void The_chassis_anti_roll_bars_keep_the_truck_more_upright_in_a_bend()
+    {
+        float with = RollInABend(antiRollBars: true), without = RollInABend(antiRollBars: false);
+        Assert.True(with < without * 0.85f, $"rolled {with:0.00} degrees with the bars and {without:0.00} without");
+        Assert.True(without > 0.5f, $"the bend hardly rolls the truck ({without:0.00} degrees): it tests nothing");
+    }
 }
