@@ -251,6 +251,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     {
         IsChangingGear = true;
         _lastShiftTime = Time.Time;
+        PlayShiftAir();
         yield return new WaitForSeconds(ShiftDelay);
         if (gear < 0)
         {
