@@ -4,7 +4,8 @@ namespace Haulage.Systems.Splines;
 
 /// <summary>
 /// A smooth curve through points in order: a centripetal Catmull-Rom curve, which passes through every
-/// point and keeps close to the polygon however unevenly the points are spaced (no loops, no cusps).
+/// point and keeps close to the polygon however unevenly the points are spaced (no loop or cusp within a
+/// piece).
 /// Two points give a straight line. Repeated neighbouring points count once.
 /// <para>
 /// Parameters run from 0 at the first point to 1 at the last by arc length: 0.5 is halfway along. Each
@@ -58,7 +59,7 @@ public sealed class SplineCurve
     /// <summary>The length in the units of the points.</summary>
     public double Length => _sampleCount > 0 ? _runLength[_sampleCount - 1] : 0.0;
 
-    /// <summary>The number of entries of the sample table (for tests and figures).</summary>
+    /// <summary>The number of entries of the sample table.</summary>
     public int SampleCount => _sampleCount;
 
     /// <summary>Builds the curve through <paramref name="points"/>; the tables are reused where they are big enough.</summary>
@@ -114,7 +115,7 @@ public sealed class SplineCurve
                 if (i > 0 && j > 0) run += Vector3.Distance(_samples[i - 1], p);
                 _samples[i] = p;
                 _runLength[i] = run;
-                if (j < n || k == pieces - 1) _pieceOfSample[i] = k;
+                if (j < n) _pieceOfSample[i] = k;
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
