@@ -26,6 +26,9 @@ public static class NavigationResource
 
     public const float ArrowSpacing = 25f;
 
+    /// <summary>Height of the arrows' paint over the road.</summary>
+    public const float ArrowLift = 0.06f;
+
     static readonly Color ArrowColour = new(0.4f, 1f, 0.16f, 1f);
 
     /// <summary>From the world to the space of the route's parent, and back: the same mapping both ways.</summary>
@@ -64,8 +67,10 @@ public static class NavigationResource
 
         var mesh = new FlatMesh();
         for (float s = Math.Min(8f, drive.Length / 2f); s < drive.Length; s += ArrowSpacing)
-            mesh.Chevron(drive.PointAt(s) + new Vector3(0f, 0.06f, 0f), drive.TangentAt(s), 1.6f, 0.45f, ArrowColour);
+            mesh.Chevron(drive.PointAt(s), drive.TangentAt(s), 1.6f, 0.45f, ArrowColour);
         if (mesh.IsEmpty) return;
+        // Following the road's rise and fall, just above it.
+        mesh.Drape(p => drive.PointAt(drive.Nearest(p).Along).Y + ArrowLift);
         obj.AddComponent<MeshFilter>().Mesh = mesh.ToMesh(piece.Name + "Arrows", ParentSpace, Turned);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = arrows;
