@@ -3,6 +3,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Game.Garage;
+using Haulage.Systems.Splines;
 
 namespace Haulage.Content.WorldMap;
 
@@ -15,7 +16,7 @@ namespace Haulage.Content.WorldMap;
 ///                       its highlighted line on itself; all switched off
 ///   Canvas/Pins/City    a pin per city: "Image" (the dot, with its own material to tint) and "To" (the
 ///                       destination flag, off)
-///   Tractor             the route marker with its "Shadow" (off until a route is shown)
+///   Tractor             the route marker on a spline follower, with its "Shadow" (off until a route is shown)
 ///   NavCamPivot         fixed at (17000, 1000, 332), pitched down 90°: its local x is world x, local y world z
 ///     NavCam            the holder the map view pans by local x and y
 ///       MenuNavCam      the camera, drawing only the map's layer into its own picture
@@ -51,9 +52,8 @@ public static class MenuNavigationMap
         var navs = root.AddChild("Navs");
         foreach (var (a, b) in MenuPairs())
         {
-            var nav = navs.AddChild(a.ToString() + b);
             var line = RouteLine(a, b);
-            for (int i = 0; i < line.Count; i++) nav.AddChild("Point" + i).Position = line[i];
+            var nav = SplineBuilder.Create(a.ToString() + b, line, navs).Owner;
             Paint(nav, "Route", new FlatMesh().Ribbon(line, 6f, RouteColour), unlit);
             nav.SetActive(false);
         }
@@ -72,6 +72,7 @@ public static class MenuNavigationMap
         }
 
         var tractor = root.AddChild("Tractor");
+        tractor.AddComponent<SplineFollower>();
         tractor.Position = MiniMap.Origin + new Vector3(0f, PinLift + 0.2f, 0f);
         Paint(tractor, "Marker", new FlatMesh().Chevron(new Vector3(0f, 0.1f, 8f), Vector3.UnitZ, 12f, 6f, Color.White),
             new Material(Shaders.Unlit) { Name = "Tractor", Color = new Color(0.1f, 0.2f, 0.9f) });

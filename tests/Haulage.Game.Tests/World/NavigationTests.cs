@@ -4,6 +4,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Scene;
 using Haulage.Game.Driving;
 using Haulage.Game.Garage;
+using Haulage.Systems.Splines;
 
 namespace Haulage.Game.Tests.WorldMap;
 
@@ -171,5 +172,21 @@ public sealed class NavigationTests : IClassFixture<WorldSceneFixture>
         Assert.NotNull(cam.TargetTexture);
         Assert.False(_f.Find("Assets/MenuNavigation/Tractor").ActiveSelf);
         Assert.NotNull(_f.Find("Assets/MenuNavigation/Tractor/Shadow"));
+    }
+    [Fact]
+    public void Measured_on_their_splines_a_route_starts_at_the_trailer_and_completes_at_the_parking_spot()
+    {
+        var route = CopyRoute(KX_Custom.Cities.Berlin, KX_Custom.Cities.Munich);
+        var exit = route.Find("BerlinExit")!.GetComponent<SplinePath>()!;
+        var enter = route.Find("MunichEnter")!.GetComponent<SplinePath>()!;
+        var trailer = CityLayout.For(KX_Custom.Cities.Berlin).TrailerSpawn.Position;
+        var park = CityLayout.For(KX_Custom.Cities.Munich).ParkPoint.Position;
+        // Forwards from the first point on the way out; backwards from the last on the way in (its name says "Enter").
+        Assert.True(exit.ProjectWorld(trailer) < 0.01f);
+        Assert.True(1.0 - enter.ProjectWorld(park) >= 0.99);
+        Assert.True(1.0 - enter.ProjectWorld(CityLayout.For(KX_Custom.Cities.Munich).SpurIn) < 0.02);
+        // About 10 m of road for each real km of the job, less the curves the real roads take.
+        float length = route.Children.Where(p => !p.Name.Contains('-')).Sum(p => p.GetComponent<SplinePath>()!.Length);
+        Assert.InRange(length / RoadNetwork.RoadKm(KX_Custom.Cities.Berlin, KX_Custom.Cities.Munich), 7.5f, 10.5f);
     }
 }
