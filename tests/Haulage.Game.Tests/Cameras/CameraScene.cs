@@ -105,7 +105,7 @@ public sealed class CameraScene : IDisposable
     /// <summary>Two fingers down on the screen, then both moved apart (positive) or together by <paramref name="spread"/> pixels in all.</summary>
     public void Pinch(float spread)
     {
-        Vector2 a = Centre - new Vector2(100f, 0f), b = Centre + new Vector2(100f, 0f);
+        Vector2 a = Centre - new Vector2(400f, 0f), b = Centre + new Vector2(400f, 0f);
         Vector2 half = new(spread * 0.5f, 0f);
         World.Input.SetTouch(0, a, true);
         World.Input.SetTouch(1, b, true);
