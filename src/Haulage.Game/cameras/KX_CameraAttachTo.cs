@@ -51,6 +51,9 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
     /// <summary>The camera's culling mask as found when the controller came on.</summary>
     public int lm;
 
+    // The mirror mx was measured on: another truck's mirror rests elsewhere.
+    SceneObject? _measured;
+
     public override void Initialize(SceneObject self)
     {
         orbitArea = self.World?.Find(OrbitAreaPath)?.GetComponent<HoldButton>();
@@ -68,7 +71,12 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
         var camera = self.GetComponent<Camera>();
         int exterior = Layers.NameToLayer(ExteriorLayer);
         if (camera != null) camera.CullingMask = exterior >= 0 ? lm & ~(1 << exterior) : lm;
-        if (mx == 0f && mirror != null) mx = mirror.LocalPosition.X;
+        // Measured once per mirror, while it rests: leaving the cab leaves it where the last glance put it.
+        if (mirror != null && (mx == 0f || (_measured != null && _measured != mirror)))
+        {
+            mx = mirror.LocalPosition.X;
+            _measured = mirror;
+        }
 
         if (truck)
         {
@@ -270,6 +278,13 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
         if (root == null) return;
         foreach (var o in root.SelfAndDescendants())
             if (o.ActiveInHierarchy) o.Layer = layer;
+    }
+
+    public override KX_CameraMode Copy()
+    {
+        var copy = (KX_CameraAttachTo)base.Copy();
+        copy._measured = null;
+        return copy;
     }
 
     internal static IDashboardGauges? Gauges(World world)

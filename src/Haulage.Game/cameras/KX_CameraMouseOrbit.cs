@@ -68,11 +68,17 @@ public sealed class KX_CameraMouseOrbit : KX_CameraMode
 
     public SceneObject? trailer;
 
+    KX_VehicleCameraController? _controller;
     SceneObject? _self;
     bool _sceneLimitKept;
 
-    /// <summary>Binds the camera this mode moves, so <see cref="SetTrailer"/> can look for the trailer at any time.</summary>
-    internal void Bind(SceneObject self) => _self = self;
+    /// <summary>
+    /// Binds the controller that runs this mode, so <see cref="SetTrailer"/> finds the trailer at any time,
+    /// also while the scene is still being set up and the controller has not come on yet.
+    /// </summary>
+    internal void Bind(KX_VehicleCameraController controller) => _controller = controller;
+
+    World? SceneWorld => _self?.World ?? _controller?.Owner.World;
 
     public override void Initialize(SceneObject self)
     {
@@ -106,7 +112,7 @@ public sealed class KX_CameraMouseOrbit : KX_CameraMode
     /// <summary>Reads the coupled trailer again: after coupling, after a job ends and when a coupled trailer is restored.</summary>
     public void SetTrailer()
     {
-        var found = _self?.World?.FindWithTag(TrailerTag);
+        var found = SceneWorld?.FindWithTag(TrailerTag);
         if (found != null && KX_Prefs.IsTrailerContacted)
         {
             trailer = found;
@@ -188,6 +194,7 @@ public sealed class KX_CameraMouseOrbit : KX_CameraMode
     {
         var copy = (KX_CameraMouseOrbit)base.Copy();
         copy._self = null;
+        copy._controller = null;
         return copy;
     }
 }

@@ -37,14 +37,17 @@ public sealed class KX_VehicleCameraController : Component
     /// <summary>The camera button's label for a mode: "1/3" chase, "2/3" roadside, "3/3" cab.</summary>
     public static string ModeLabel(int mode) => (mode == 0 ? ModeCount : mode) + "/" + ModeCount;
 
-    protected override void Awake() => mouseOrbit.Bind(Owner);
+    public KX_VehicleCameraController() => mouseOrbit.Bind(this);
+
+    // The scene data may have put modes of its own in place.
+    protected override void Awake() => mouseOrbit.Bind(this);
 
     protected override void OnEnable()
     {
         m_transform = Owner;
         target = PlayerVehicle.Find(World)?.Owner;
         m_cameraModes = [attachTo, mouseOrbit, lookAt];
-        mouseOrbit.Bind(Owner);
+        mouseOrbit.Bind(this);
         foreach (var m in m_cameraModes) m.Initialize(m_transform);
         mode = Valid(mode);
         m_cameraModes[mode].OnEnable(m_transform, target, m_targetOffset);
@@ -100,6 +103,7 @@ public sealed class KX_VehicleCameraController : Component
         attachTo = (KX_CameraAttachTo)attachTo.Copy();
         mouseOrbit = (KX_CameraMouseOrbit)mouseOrbit.Copy();
         lookAt = (KX_CameraLookAt)lookAt.Copy();
+        mouseOrbit.Bind(this);
         m_cameraModes = [];
         m_transform = null;
     }

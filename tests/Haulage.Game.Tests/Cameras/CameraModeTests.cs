@@ -108,4 +108,24 @@ public class CameraModeTests : ProfileTest
         Assert.True(old.IsDestroyed);
         Assert.Equal(fresh.Find("CameraPos/1")!.Position, s.CameraObject.Position);
     }
+
+    [Theory]
+    [InlineData("Volvo")]
+    [InlineData("Scania")]
+    public void After_a_swap_in_the_cab_the_new_trucks_mirror_slides_from_its_own_resting_place(string other)
+    {
+        KX_Prefs.Camera = 0;
+        using var s = new CameraScene();
+        s.Enable();
+        s.Frames(2);
+        s.Drag(CameraScene.Centre, new System.Numerics.Vector2(20f, 0f));
+
+        var fresh = s.SwapTruck(other);
+        var mirror = fresh.Find("Chassis/Head/Interior/Mirror/Sag")!;
+        float rest = mirror.LocalPosition.X;
+        s.Controller.SetCamera();
+        s.Frames();
+        Assert.Equal(rest, s.Controller.attachTo.mx);
+        Assert.Equal(rest + 6.5f / 26f, mirror.LocalPosition.X, 4);
+    }
 }

@@ -39,6 +39,20 @@ public class ChaseViewTests : ProfileTest
     }
 
     [Fact]
+    public void A_trailer_restored_while_the_scene_is_set_up_counts_before_the_camera_comes_on()
+    {
+        using var s = new CameraScene(trailer: "CurtainSide");
+        s.Trailer!.GetComponent<TrailerAttachment>()!.MinDistance = 15f;
+        var orbit = s.Controller.mouseOrbit;
+        orbit.SetTrailer();
+        Assert.Equal((true, 12f), (orbit.isTrailerAttached, orbit._distance));
+        Assert.Same(s.Trailer, orbit.trailer);
+
+        s.Enable();
+        Assert.Equal(22f, orbit.m_orbitDistance);
+    }
+
+    [Fact]
     public void When_the_job_ends_the_camera_glides_in_to_its_plain_distance()
     {
         using var s = Chase(trailer: "CurtainSide");
