@@ -227,9 +227,33 @@ static class Cockpit
             new PartBatch().AddBatch(pieces, flip * Xf.At(-at)).Into(side, name);
             var surface = new PartBatch().AddBatch(glass, flip * Xf.At(-at)).Build(side, "Glass");
             var renderer = surface.GetComponent<MeshRenderer>()!;
-            renderer.SharedMaterial = CabBuilder.MirrorGlass();
             renderer.CastShadows = false;
+            renderer.SharedMaterial = MirrorCamera(side, name, outward: name == "Sag" ? 1f : -1f);
         }
+    }
+
+    /// <summary>
+    /// The camera behind a mirror's glass, looking back along the truck's side, and the glass that shows its
+    /// picture the other way round, as a mirror does. It draws only while the cockpit is shown, a few times a
+    /// second (its own camera stays switched off).
+    /// </summary>
+    static Material MirrorCamera(SceneObject side, string name, float outward)
+    {
+        var picture = new RenderTexture("Mirror" + name, 160, 256);
+        var eye = Model.Child(side, "Camera", new Vector3(0f, 0f, 0.04f), new Vector3(3f, 180f - 9f * outward, 0f));
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 32f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 400f;
+        camera.TargetTexture = picture;
+        camera.CullingMask = ~(Layers.GetMask("UI") | Layers.GetMask("MenuMap"));
+        camera.Enabled = false;
+        eye.AddComponent<Haulage.Game.Cameras.KX_MirrorCamera>();
+
+        var glass = new Material(Shaders.Unlit) { Name = "MirrorGlass" + name, MainTexture = picture, Color = new Color(0.92f, 0.94f, 0.97f) };
+        glass.SetTextureScale(Material.MainTex, new Vector2(-1f, 1f));
+        glass.SetTextureOffset(Material.MainTex, new Vector2(1f, 0f));
+        return glass;
     }
 
     // ---- wipers and rain ----
