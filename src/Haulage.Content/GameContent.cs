@@ -1,4 +1,5 @@
 using Haulage.Content.Showcase;
+using Haulage.Content.Sky;
 using Haulage.Content.TestDrive;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Scene;
@@ -26,6 +27,7 @@ public static class GameContent
         VehicleResources.Register(world.Resources);
         ShowcaseScene.Register(world);
         TestDriveScene.Register(world);
+        SkyScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 
