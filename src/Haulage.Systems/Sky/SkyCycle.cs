@@ -32,7 +32,9 @@ public sealed class SkyCycle
 
     /// <summary>
     /// The hour of the day, 0 up to 24. Setting a value past 24 (or below 0) moves into the following (or the
-    /// previous) days: 24.5 is half past midnight of the next day.
+    /// previous) days: 24.5 is half past midnight of the next day. A set moves the clock by the difference
+    /// from the hour it reads now, so adding one hour adds exactly one and keeps the seconds the hour's
+    /// float cannot hold.
     /// </summary>
     public float Hour
     {
@@ -40,8 +42,9 @@ public sealed class SkyCycle
         set
         {
             if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "An hour must be a number.");
-            long dayStart = _ticks - _ticks % TimeSpan.TicksPerDay;
-            Ticks = dayStart + (long)Math.Round((double)value * TimeSpan.TicksPerHour);
+            double hours = (double)value - Hour;
+            double ticks = Math.Round(hours * TimeSpan.TicksPerHour);
+            Ticks = ticks >= MaxTicks - _ticks ? MaxTicks : ticks <= -_ticks ? 0L : _ticks + (long)ticks;
         }
     }
 
@@ -74,7 +77,9 @@ public sealed class SkyCycle
         _pendingTicks += gameSeconds * Speed * TimeSpan.TicksPerSecond;
         double whole = Math.Floor(_pendingTicks);
         _pendingTicks -= whole;
-        _ticks = (long)Math.Min(_ticks + whole, MaxTicks);
+        // Whole ticks in integers: a date's ticks are beyond what a double holds to the tick.
+        long add = (long)whole;
+        _ticks = _ticks > MaxTicks - add ? MaxTicks : _ticks + add;
     }
 
     public override string ToString() => DateTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
