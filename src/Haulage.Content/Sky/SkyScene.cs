@@ -18,7 +18,8 @@ namespace Haulage.Content.Sky;
 /// and poles, under the sky dome. "sky" is a time-lapse, a whole day in two minutes, the camera turning
 /// after the sun by day and the moon by night; "sky-dawn", "sky-noon", "sky-dusk", "sky-night" and
 /// "sky-storm" hold one moment of a day at normal speed; "sky-blank" is the noon view without the sky,
-/// to time the sky against. Keys: T one hour on (as the settings panel's "Time" button), P stops or
+/// to time the sky against, and "sky-cost" and "sky-cost-blank" add ten views of nothing but the sky (or
+/// of nothing), drawn off screen at the window's size each frame, to time a whole-screen sky pass. Keys: T one hour on (as the settings panel's "Time" button), P stops or
 /// runs the clock, H switches HDR and LDR, R rain on and off, F a lightning strike, left and right turn.
 /// </summary>
 public static class SkyScene
@@ -26,7 +27,8 @@ public static class SkyScene
     public const string Name = "sky";
 
     /// <summary>One way to look at the sky: where the clock starts, which way the camera faces (degrees from north).</summary>
-    public sealed record View(string Name, DateTime Start, float Facing, bool TimeLapse = false, bool Storm = false, bool Blank = false);
+    public sealed record View(string Name, DateTime Start, float Facing, bool TimeLapse = false, bool Storm = false, bool Blank = false,
+        int SkyOnlyViews = 0);
 
     // A full moon: it rises at dusk and stands in the south at midnight.
     static readonly DateTime FullMoon = new(2025, 3, 14);
@@ -40,6 +42,8 @@ public static class SkyScene
         new View("sky-night", FullMoon.AddHours(22.5), 160f),
         new View("sky-storm", FullMoon.AddHours(15), 200f, Storm: true),
         new View("sky-blank", FullMoon.AddHours(12.5), 165f, Blank: true),
+        new View("sky-cost", FullMoon.AddHours(12.5), 165f, SkyOnlyViews: 10),
+        new View("sky-cost-blank", FullMoon.AddHours(12.5), 165f, Blank: true, SkyOnlyViews: 10),
     };
 
     public static void Register(World world)
@@ -72,6 +76,18 @@ public static class SkyScene
         {
             camera.ClearFlags = CameraClearFlags.SolidColor;
             camera.BackgroundColor = world.Rendering.SkyHorizonColor;
+        }
+
+        for (int i = 0; i < view.SkyOnlyViews; i++)
+        {
+            var extra = cameraObject.AddChild("SkyOnly" + i).AddComponent<Camera>();
+            extra.CullingMask = 0;
+            extra.FieldOfView = camera.FieldOfView;
+            extra.FarClipPlane = camera.FarClipPlane;
+            extra.ClearFlags = camera.ClearFlags;
+            extra.BackgroundColor = camera.BackgroundColor;
+            extra.TargetTexture = new RenderTexture("SkyOnly" + i, world.Screen.Width > 0 ? world.Screen.Width : 1280,
+                world.Screen.Height > 0 ? world.Screen.Height : 720);
         }
 
         var viewer = scene.Create("SkyViewer").AddComponent<SkyViewer>();

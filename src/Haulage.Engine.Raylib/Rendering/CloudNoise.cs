@@ -3,9 +3,10 @@ using EngineTexture2D = Haulage.Engine.Rendering.Texture2D;
 namespace Haulage.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The picture the cloud layer is cut from: tiling fractal noise, large billows in red and finer detail in
-/// green. Each channel is spread evenly over 0 to 1, so a coverage of c keeps close to the share c of the
-/// sky above its threshold.
+/// The picture the cloud layer is cut from: tiling fractal noise in the red channel, from billows a quarter
+/// of the picture across down to wisps of two pixels. It is spread evenly over 0 to 1, so a coverage of c
+/// keeps close to the share c of the sky above its threshold. One picture sampled once per pixel: the
+/// texture reads are what the software renderer feels most.
 /// </summary>
 internal static class CloudNoise
 {
@@ -14,13 +15,13 @@ internal static class CloudNoise
     public static EngineTexture2D Make(int seed = 7)
     {
         var texture = new EngineTexture2D("CloudNoise", Size, Size);
-        var large = Evenly(Fractal(seed, firstPeriod: 4, octaves: 5));
-        var detail = Evenly(Fractal(seed + 101, firstPeriod: 16, octaves: 4));
+        var noise = Evenly(Fractal(seed, firstPeriod: 4, octaves: 6, persistence: 0.55f));
         for (int i = 0; i < Size * Size; i++)
         {
-            texture.Pixels[i * 4] = (byte)(large[i] * 255f + 0.5f);
-            texture.Pixels[i * 4 + 1] = (byte)(detail[i] * 255f + 0.5f);
-            texture.Pixels[i * 4 + 2] = 0;
+            byte v = (byte)(noise[i] * 255f + 0.5f);
+            texture.Pixels[i * 4] = v;
+            texture.Pixels[i * 4 + 1] = v;
+            texture.Pixels[i * 4 + 2] = v;
             texture.Pixels[i * 4 + 3] = 255;
         }
         texture.Apply();
@@ -28,11 +29,11 @@ internal static class CloudNoise
     }
 
     // Octaves of value noise on lattices that divide the picture, so every octave tiles.
-    static float[] Fractal(int seed, int firstPeriod, int octaves)
+    static float[] Fractal(int seed, int firstPeriod, int octaves, float persistence)
     {
         var sum = new float[Size * Size];
         float amplitude = 1f;
-        for (int o = 0, period = firstPeriod; o < octaves; o++, period *= 2, amplitude *= 0.5f)
+        for (int o = 0, period = firstPeriod; o < octaves; o++, period *= 2, amplitude *= persistence)
         {
             float cell = (float)Size / period;
             for (int y = 0; y < Size; y++)

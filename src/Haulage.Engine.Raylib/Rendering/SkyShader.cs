@@ -19,7 +19,7 @@ internal readonly record struct SkyVariant(bool Sun, bool Moon, bool Stars, bool
 /// The sky, drawn after the solid geometry (hidden sky costs nothing) at the far end of the depth range, in
 /// one pass: a grid over the view whose vertices carry the gradient's colour for their direction, and per
 /// pixel the haze at the horizon, the glow about the sun and its disc, the moon lit on its sunward side, the
-/// stars and a drifting cloud layer over all of them. The clouds sample a tiling noise picture twice.
+/// stars and a drifting cloud layer over all of them. The clouds sample a tiling noise picture once.
 /// </summary>
 internal sealed class SkyShader : ShaderProgram
 {
@@ -87,7 +87,7 @@ internal sealed class SkyShader : ShaderProgram
         uniform vec3 moonColor;
         uniform mat4 starMatrix;      // world directions into the star field's own
         uniform float starBrightness;
-        uniform sampler2D cloudTex;   // r: large shapes, g: detail; each spread evenly over 0..1
+        uniform sampler2D cloudTex;   // r: billows and wisps, spread evenly over 0..1
         uniform vec4 cloud;           // threshold, edge softness, attenuation, opacity
         uniform vec2 cloudOffset;
         uniform vec3 cloudColor;
@@ -116,10 +116,12 @@ internal sealed class SkyShader : ShaderProgram
             float cs = dot(d, sunDirection);
 
         #ifdef SUN
+            // Powers by squaring: the software renderer pays dearly for pow on every pixel.
             float h = max(cs, 0.0);
-            float h2 = h * h;
-            float h8 = h2 * h2; h8 *= h8;
-            c += sunColor * (sunShape.z * (0.3 * h8 + 0.7 * pow(h, 160.0)) * (1.0 - 0.5 * hz));
+            float h8 = h * h; h8 *= h8; h8 *= h8;
+            float h32 = h8 * h8; h32 *= h32;
+            float h128 = h32 * h32; h128 *= h128;
+            c += sunColor * (sunShape.z * (0.3 * h8 + 0.7 * h128 * h32) * (1.0 - 0.5 * hz));
             c += sunColor * (2.5 * smoothstep(sunShape.x, sunShape.y, cs) * above * clear);
         #endif
 
@@ -130,9 +132,12 @@ internal sealed class SkyShader : ShaderProgram
             float disc = (1.0 - smoothstep(0.86, 1.0, r2)) * step(0.0, facing);
             vec3 n = (moonRight * m.x + moonUp * m.y) * inversesqrt(dot(moonRight, moonRight)) - moonDirection * sqrt(max(1.0 - r2, 0.0));
             float lit = smoothstep(-0.06, 0.1, dot(n, sunDirection));
-            float seas = texture(cloudTex, m * 0.16 + vec2(0.37, 0.61)).g;
+            float seas = texture(cloudTex, m * 0.16 + vec2(0.37, 0.61)).r;
             float full = 0.5 - 0.5 * dot(moonDirection, sunDirection);
-            float glow = pow(max(facing, 0.0), 1200.0) * 0.18 * full;
+            float glow = max(facing, 0.0);
+            glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow;
+            glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow;   // to the 1024th
+            glow *= 0.18 * full;
             c += moonColor * ((disc * (lit * (0.72 + 0.36 * seas) + 0.012) + glow) * above * clear);
         #endif
 
@@ -158,7 +163,7 @@ internal sealed class SkyShader : ShaderProgram
         #ifdef CLOUDS
             float up = max(d.y, 0.0);
             vec2 at2 = d.xz / (up + 0.06) * 0.5 + cloudOffset;
-            float n2 = texture(cloudTex, at2).r * 0.78 + texture(cloudTex, at2 * 3.1 + cloudOffset * 1.7).g * 0.22;
+            float n2 = texture(cloudTex, at2).r;
             float density = smoothstep(cloud.x - cloud.y, cloud.x + cloud.y, n2) * smoothstep(0.0, 0.1, d.y) * cloud.w;
             // Thick parts turn from the lit colour towards their undersides, lit only by the sky around them.
             float thick = smoothstep(cloud.x, cloud.x + 0.55, n2);
@@ -172,7 +177,7 @@ internal sealed class SkyShader : ShaderProgram
         #ifdef LDR
             // Bright parts roll off below white instead of clipping.
             vec3 over = max(c - 0.8, 0.0);
-            c = min(c, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
+            c = min(c, 0.8) + 0.2 * over / (over + 0.2);
         #endif
             finalColor = vec4(c, 1.0);
         }
