@@ -199,6 +199,7 @@ public static class SkyScene
             if (input.GetKeyDown(Key.T)) dome.Cycle.Hour += 1f;
             if (input.GetKeyDown(Key.P)) dome.Cycle.Progress = !dome.Cycle.Progress;
             if (input.GetKeyDown(Key.H)) dome.ColorRange = dome.ColorRange == ColorRange.Hdr ? ColorRange.Ldr : ColorRange.Hdr;
+            Grade(dome);
             if (input.GetKeyDown(Key.R)) SetRain(_raining ? 0f : 0.9f);
             if (input.GetKeyDown(Key.F)) StartRoutine(Strike());
             if (input.GetKey(Key.Left)) Facing -= 40f * Time.UnscaledDeltaTime;
@@ -228,6 +229,23 @@ public static class SkyScene
                 Readout.Value = FormattableString.Invariant(
                     $"{c.DateTime:d MMM yyyy}  {c.DateTime:HH:mm}  {(dome.IsNight ? "night" : "day")}  blend {dome.LerpValue:0.00}  sun {dome.SunElevation:0}°  {dome.ColorRange}{(_raining ? "  rain" : "")}\nT +1 hour   P clock   H HDR/LDR   R rain   F lightning   ← → turn");
             }
+        }
+
+        // HDR goes with the driving scene's colour grading, whose exposure lifts the night as the sky darkens.
+        void Grade(SkyDome dome)
+        {
+            var camera = World.Renderables.MainCamera;
+            if (camera == null) return;
+            var post = camera.GetComponent<PostEffects>();
+            if (dome.ColorRange == ColorRange.Ldr)
+            {
+                if (post != null) post.Enabled = false;
+                return;
+            }
+            post ??= camera.Owner.AddComponent<PostEffects>();
+            post.Enabled = true;
+            post.Profile.ColorGrading.Enabled = true;
+            post.Profile.ColorGrading.PostExposure = SkyDome.NightExposure * (1f - dome.LerpValue);
         }
 
         void Place()
