@@ -39,7 +39,7 @@ public static class SkyScene
         new View("sky-dawn", FullMoon.AddHours(6.25), 95f),
         new View("sky-noon", FullMoon.AddHours(12.5), 165f),
         new View("sky-dusk", FullMoon.AddHours(17.9), 262f),
-        new View("sky-night", FullMoon.AddHours(22.5), 160f),
+        new View("sky-night", FullMoon.AddHours(22.5), 135f),
         new View("sky-storm", FullMoon.AddHours(15), 200f, Storm: true),
         new View("sky-blank", FullMoon.AddHours(12.5), 165f, Blank: true),
         new View("sky-cost", FullMoon.AddHours(12.5), 165f, SkyOnlyViews: 10),
