@@ -170,11 +170,11 @@ public static class SkyScene
         public float Facing;
         public bool FollowSky;
 
-        bool _raining, _lightsOn;
+        bool _raining, _lightsOn, _stormPending;
         float _dryCoverage, _dryAttenuation, _dryCloudBrightness, _dryAir;
 
+        /// <summary>Rain from the start, with a strike every few seconds.</summary>
         public void StartStorm() => _stormPending = true;
-        bool _stormPending;
 
         protected override void Start()
         {
