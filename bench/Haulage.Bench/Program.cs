@@ -1,17 +1,23 @@
 using Haulage.Bench;
 
-// Headless timings of the engine, the physics, the trucks, the stores and the paths:
-// `dotnet run -c Release --project bench/Haulage.Bench [all|frame|physics|vehicle|store|spline]`.
-string which = args.Length > 0 ? args[0] : "all";
-if (which is not ("all" or "frame" or "physics" or "vehicle" or "store" or "spline"))
+// Headless timings: `dotnet run -c Release --project bench/Haulage.Bench [all|<name>...]`, names below.
+var benches = new (string Name, Action<TextWriter> Run)[]
 {
-    Console.Error.WriteLine("usage: Haulage.Bench [all|frame|physics|vehicle|store|spline]");
+    ("frame", FrameBench.Run),
+    ("physics", PhysicsBench.Run),
+    ("vehicle", VehicleBench.Run),
+    ("store", StoreBench.Run),
+    ("spline", SplineBench.Run),
+    ("world", WorldMapBench.Run),
+    ("cameras", CameraBench.Run),
+};
+string which = args.Length > 0 ? args[0] : "all";
+if (which != "all" && !benches.Any(b => b.Name == which))
+{
+    Console.Error.WriteLine($"usage: Haulage.Bench [all|{string.Join('|', benches.Select(b => b.Name))}]");
     return 2;
 }
 Console.WriteLine($"Haulage benchmarks on {Environment.ProcessorCount} cores, .NET {Environment.Version}");
-if (which is "all" or "frame") FrameBench.Run(Console.Out);
-if (which is "all" or "physics") PhysicsBench.Run(Console.Out);
-if (which is "all" or "vehicle") VehicleBench.Run(Console.Out);
-if (which is "all" or "store") StoreBench.Run(Console.Out);
-if (which is "all" or "spline") SplineBench.Run(Console.Out);
+foreach (var (name, run) in benches)
+    if (which == "all" || which == name) run(Console.Out);
 return 0;

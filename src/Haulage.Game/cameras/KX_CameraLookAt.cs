@@ -1,0 +1,63 @@
+using System.Numerics;
+using Haulage.Engine.Mathematics;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Scene;
+
+namespace Haulage.Game.Cameras;
+
+/// <summary>
+/// The roadside view (mode 2): the camera stands still and turns to watch the truck go by, zooming in as it
+/// draws away; once the truck is more than 150 m off, the camera jumps 110 m ahead of it to the roadside
+/// and waits for it to come past again.
+/// </summary>
+public sealed class KX_CameraLookAt : KX_CameraMode
+{
+    /// <summary>The field of view while the mode runs, and at 75 m from the truck.</summary>
+    public const float BaseFieldOfView = 40f;
+    public const float ZoomUntil = 130f, JumpBeyond = 150f;
+    public static readonly Vector3 JumpAhead = new(0f, 5f, -110f);
+
+    public float damping = 6f;
+    public Camera? m_camera;
+
+    /// <summary>The field of view before the mode was enabled.</summary>
+    public float m_fov;
+
+    /// <summary>Camera-to-truck distance of the previous frame.</summary>
+    public float dist;
+
+    public override void Initialize(SceneObject self) => m_camera = self.GetComponentInChildren<Camera>();
+
+    public override void OnEnable(SceneObject self, SceneObject? target, Vector3 targetOffset)
+    {
+        if (m_camera == null) return;
+        m_fov = m_camera.FieldOfView;
+        m_camera.FieldOfView = BaseFieldOfView;
+    }
+
+    public override void OnDisable(SceneObject self, SceneObject? target, Vector3 targetOffset)
+    {
+        if (m_camera != null) m_camera.FieldOfView = m_fov;
+    }
+
+    public override void Update(SceneObject self, SceneObject? target, Vector3 targetOffset, float z)
+    {
+        if (target == null) return;
+        var world = self.World;
+        float dt = world?.Time.DeltaTime ?? 0f;
+        Vector3 toTruck = target.Position - self.Position;
+        if (toTruck.LengthSquared() > 1e-12f)
+            self.Rotation = Rotation.Slerp(self.Rotation, Rotation.LookRotation(toTruck), damping * dt);
+
+        if (dist < ZoomUntil && m_camera != null) m_camera.FieldOfView = BaseFieldOfView - 0.35f * (dist - 75f);
+        if (dist > JumpBeyond)
+        {
+            // Ahead of the truck (its heading turned about), 5 m up and a few metres to one side.
+            var behind = Rotation.Euler(0f, target.EulerAngles.Y - 180f, 0f);
+            int side = world?.Random.Range(-15, 15) ?? 0;
+            self.Position = target.Position + behind.Rotate(JumpAhead with { X = side });
+            self.LookAt(target.Position);
+        }
+        dist = Vector3.Distance(self.Position, target.Position);
+    }
+}
