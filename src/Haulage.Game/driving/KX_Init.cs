@@ -4,6 +4,7 @@ using Haulage.Engine.Routines;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Cameras;
+using Haulage.Game.Platform;
 using Haulage.Game.Profile;
 using Haulage.Systems.Sky;
 using Haulage.Systems.Vehicle;
@@ -16,8 +17,11 @@ namespace Haulage.Game.Driving;
 /// settings, starts the route and the scene's presentation, and saves the game when the app is paused,
 /// resumed or closed. Its other parts: the spawning, the saving, the route and the presentation.
 /// </summary>
-public sealed partial class KX_Init : Component
+public sealed partial class KX_Init : Component, IDrivingScreen
 {
+    bool IDrivingScreen.IsInterior { get => isInterior; set => isInterior = value; }
+    bool IDrivingScreen.IsInside { get => isInside; set => isInside = value; }
+
     // ---- set by the scene ----
 
     /// <summary>Forces the touch controls even in a development run.</summary>
