@@ -1,4 +1,5 @@
 using Haulage.Content.Showcase;
+using Haulage.Content.Sky;
 using Haulage.Content.TestDrive;
 using Haulage.Content.Vehicles;
 using Haulage.Content.WorldMap;
@@ -29,6 +30,7 @@ public static class GameContent
         ShowcaseScene.Register(world);
         TestDriveScene.Register(world);
         WorldMapScene.Register(world);
+        SkyScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 

@@ -3,6 +3,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Raylib_cs;
 using EngineColor = Haulage.Engine.Rendering.Color;
+using EngineTexture2D = Haulage.Engine.Rendering.Texture2D;
 using Material = Haulage.Engine.Rendering.Material;
 
 namespace Haulage.Engine.Raylib.Rendering;
@@ -28,8 +29,8 @@ internal sealed unsafe class ViewRenderer : IDisposable
 
     readonly Dictionary<LitVariant, LitShader> _programs = new();
     readonly DepthShader _depth = new();
-    readonly SkyShader _sky = new();
-    readonly SunShader _sunShader = new();
+    readonly Dictionary<SkyVariant, SkyShader> _skies = new();
+    readonly EngineTexture2D _cloudNoise = CloudNoise.Make();
     readonly MeshCache _meshes = new();
     readonly GpuTextures _textures;
     readonly RenderStats _stats;
@@ -39,7 +40,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
     readonly Vector4[] _localPosition = new Vector4[LitShader.MaxLocalLights];
     readonly Vector4[] _localDirection = new Vector4[LitShader.MaxLocalLights];
     readonly Vector4[] _localColor = new Vector4[LitShader.MaxLocalLights];
-    readonly uint _skyVao, _skyVbo, _skyEbo, _quadVao, _quadVbo;
+    readonly uint _skyVao, _skyVbo, _skyEbo;
     readonly int _skyIndexCount;
 
     // The view being drawn.
@@ -90,14 +91,6 @@ internal sealed unsafe class ViewRenderer : IDisposable
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
         fixed (ushort* ci = cells) _skyEbo = Rlgl.LoadVertexBufferElement(ci, cells.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
-
-        float* quad = stackalloc float[] { -1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f };
-        _quadVao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_quadVao);
-        _quadVbo = Rlgl.LoadVertexBuffer(quad, 18 * sizeof(float), false);
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(0);
         Rlgl.DisableVertexArray();
     }
 
@@ -210,7 +203,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
             EmissionMap: m.IsKeywordEnabled("_EMISSION") && m.GetTexture("_EmissionMap") != null,
             Shadows: lighting > 0 && _shadow.On && item.Renderer.ReceiveShadows ? (_shadow.Filtered ? 4 : 1) : 0,
             Lights: System.Numerics.BitOperations.PopCount((uint)lightMask),
-            Fog: _fog);
+            Fog: m.IsKeywordEnabled(Shaders.NoFogKeyword) ? 0 : _fog);
         return new Prepared(item, Program(variant), lightMask, gloss, metallic);
     }
 
@@ -370,47 +363,89 @@ internal sealed unsafe class ViewRenderer : IDisposable
 
     void DrawSky(in Matrix4x4 viewProjection)
     {
-        _sky.Use();
+        var s = _settings;
+        Vector3? toSun = s.SunDiscDirection is { } towards && towards.LengthSquared() > 0f ? Vector3.Normalize(towards)
+            : _sun != null ? -Vector3.Normalize(_sun.Direction) : null;
+        EngineColor sunColor = s.SunDiscColor ?? _sun?.Color ?? EngineColor.Black;
+        var variant = new SkyVariant(
+            Sun: s.SunDisc && toSun != null,
+            Moon: s.MoonDisc,
+            Stars: s.StarBrightness > 0.002f,
+            Clouds: s.CloudCoverage > 0.002f,
+            Ldr: s.SkyColorRange == ColorRange.Ldr);
+        var sky = SkyProgram(variant);
+
+        // Find (and upload, the first time) the noise before binding: an upload moves rlgl's bindings.
+        uint noise = variant.Clouds || variant.Moon ? _textures.Get(_cloudNoise).Id : 0;
+        if (_textures.Changes != _textureChanges) BindViewTextures();
+        sky.Use();
         _program = null;
+        _material = null;
+        if (noise != 0) Bind(SkyShader.CloudUnit, noise, cube: false);
+
         Matrix4x4.Invert(viewProjection, out var inverse);
-        ShaderProgram.SetMatrix(_sky.InverseViewProjection, inverse);
-        Vector3 eye = RaylibSpace.Point(_view.Position);
-        ShaderProgram.Set(_sky.CameraPosition, eye);
-        ShaderProgram.Set(_sky.SkyTop, Rgb(_settings.SkyTopColor));
-        ShaderProgram.Set(_sky.SkyHorizon, Rgb(_settings.SkyHorizonColor));
-        ShaderProgram.Set(_sky.SkyBottom, Rgb(_settings.SkyBottomColor));
+        ShaderProgram.SetMatrix(sky.InverseViewProjection, inverse);
+        ShaderProgram.Set(sky.CameraPosition, RaylibSpace.Point(_view.Position));
+        ShaderProgram.Set(sky.SkyTop, Rgb(s.SkyTopColor));
+        ShaderProgram.Set(sky.SkyHorizon, Rgb(s.SkyHorizonColor));
+        ShaderProgram.Set(sky.SkyBottom, Rgb(s.SkyBottomColor));
+
+        Vector3 sunRl = RaylibSpace.Direction(toSun ?? Vector3.UnitY);
+        ShaderProgram.Set(sky.SunDirection, sunRl);
+        ShaderProgram.Set(sky.SunColor, Rgb(sunColor));
+        float radius = s.SunDiscSize * MathF.PI / 180f;
+        ShaderProgram.Set(sky.SunShape, new Vector3(MathF.Cos(radius), MathF.Cos(radius * 0.92f), Math.Clamp(s.SunHalo, 0f, 1f)));
+
+        if (variant.Moon)
+        {
+            Vector3 moon = RaylibSpace.Direction(Vector3.Normalize(s.MoonDirection));
+            Vector3 right = Vector3.Normalize(Vector3.Cross(moon, MathF.Abs(moon.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX));
+            Vector3 up = Vector3.Cross(right, moon);
+            float across = 1f / MathF.Sin(Math.Clamp(s.MoonDiscSize, 0.05f, 20f) * MathF.PI / 180f);
+            ShaderProgram.Set(sky.MoonDirection, moon);
+            ShaderProgram.Set(sky.MoonRight, right * across);
+            ShaderProgram.Set(sky.MoonUp, up * across);
+            ShaderProgram.Set(sky.MoonColor, Rgb(s.MoonColor));
+        }
+        if (variant.Stars)
+        {
+            var field = RaylibSpace.Matrix(Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(s.StarRotation)));
+            ShaderProgram.SetMatrix(sky.StarMatrix, field);
+            ShaderProgram.Set(sky.StarBrightness, Math.Clamp(s.StarBrightness, 0f, 1f));
+        }
+        if (variant.Clouds)
+        {
+            float coverage = Math.Clamp(s.CloudCoverage, 0f, 1f);
+            float soft = 0.28f + (0.03f - 0.28f) * Math.Clamp(s.CloudSharpness, 0f, 1f);
+            // Coverage 0 puts the threshold above every value of the noise, 1 below every one.
+            float threshold = 1f + soft - coverage * (1f + 2f * soft);
+            ShaderProgram.Set(sky.Cloud, new Vector4(threshold, soft, Math.Clamp(s.CloudAttenuation, 0f, 1f), 1f));
+            ShaderProgram.Set(sky.CloudOffset, s.CloudOffset);
+            ShaderProgram.Set(sky.CloudColor, Rgb(s.CloudColor));
+        }
+        // With fog on, a thin band of its colour at the horizon; the haze widens it.
+        float haze = Math.Clamp(s.SkyHaze, 0f, 1f);
+        float hazeStrength = s.Fog ? 1f : haze;
+        ShaderProgram.Set(sky.Haze, new Vector4(Rgb(s.FogColor), hazeStrength));
+        ShaderProgram.Set(sky.HazeFalloff, 40f + (3f - 40f) * haze);
+
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.EnableVertexArray(_skyVao);
         Rlgl.DrawVertexArrayElements(0, _skyIndexCount, null);
         _stats.DrawCalls++;
-
-        if (_sun != null && _settings.SunDisc)
-        {
-            // A quad facing the camera in the sun's direction, a little inside the far clip.
-            Vector3 toSun = RaylibSpace.Direction(-Vector3.Normalize(_sun.Direction));
-            float distance = MathF.Min(_view.FarClip, 1000f) * 0.5f;
-            Vector3 right = Vector3.Cross(toSun, MathF.Abs(toSun.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
-            right = Vector3.Normalize(right);
-            Vector3 up = Vector3.Cross(right, toSun);
-            float half = distance * SunShader.Spread;
-            Rlgl.EnableColorBlend();
-            SetBlendMode(BlendMode.Additive);
-            _sunShader.Use();
-            ShaderProgram.SetMatrix(_sunShader.ViewProjection, viewProjection);
-            ShaderProgram.Set(_sunShader.Center, eye + toSun * distance);
-            ShaderProgram.Set(_sunShader.Right, right * half);
-            ShaderProgram.Set(_sunShader.Up, up * half);
-            ShaderProgram.Set(_sunShader.SunColor, Rgb(_sun.Color));
-            ShaderProgram.Set(_sunShader.DiscRadius, MathF.Tan(_settings.SunDiscSize * MathF.PI / 180f) / SunShader.Spread);
-            Rlgl.EnableVertexArray(_quadVao);
-            Rlgl.DrawVertexArray(0, 6);
-            SetBlendMode(BlendMode.Alpha);
-            Rlgl.DisableColorBlend();
-            _stats.DrawCalls++;
-        }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    SkyShader SkyProgram(in SkyVariant variant)
+    {
+        if (!_skies.TryGetValue(variant, out var program))
+        {
+            program = new SkyShader(variant);
+            _skies[variant] = program;
+        }
+        return program;
     }
 
     /// <summary>Draws the solid shadow casters into the bound depth-only framebuffer.</summary>
@@ -498,12 +533,10 @@ internal sealed unsafe class ViewRenderer : IDisposable
         foreach (var p in _programs.Values) p.Dispose();
         _programs.Clear();
         _depth.Dispose();
-        _sky.Dispose();
-        _sunShader.Dispose();
+        foreach (var sky in _skies.Values) sky.Dispose();
+        _skies.Clear();
         Rlgl.UnloadVertexArray(_skyVao);
         Rlgl.UnloadVertexBuffer(_skyVbo);
         Rlgl.UnloadVertexBuffer(_skyEbo);
-        Rlgl.UnloadVertexArray(_quadVao);
-        Rlgl.UnloadVertexBuffer(_quadVbo);
     }
 }

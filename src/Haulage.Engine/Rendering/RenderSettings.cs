@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulage.Engine.Scene;
 
 namespace Haulage.Engine.Rendering;
@@ -54,6 +55,53 @@ public sealed class RenderSettings
 
     /// <summary>The sun disc's angular radius in degrees.</summary>
     public float SunDiscSize { get; set; } = 1.6f;
+
+    /// <summary>Where the sun disc stands, as the direction towards it; null puts it against the sun light's direction.</summary>
+    public Vector3? SunDiscDirection { get; set; }
+
+    /// <summary>The sun disc's colour; null takes the sun light's.</summary>
+    public Color? SunDiscColor { get; set; }
+
+    /// <summary>How strongly the sky around the sun takes its colour, 0 to 1: strongest when the sun is low.</summary>
+    public float SunHalo { get; set; } = 0.08f;
+
+    /// <summary>Draws the moon, lit on the side that faces the sun.</summary>
+    public bool MoonDisc { get; set; }
+
+    /// <summary>The direction towards the moon.</summary>
+    public Vector3 MoonDirection { get; set; } = -Vector3.UnitY;
+
+    public Color MoonColor { get; set; } = new(0.85f, 0.87f, 0.95f);
+
+    /// <summary>The moon disc's angular radius in degrees.</summary>
+    public float MoonDiscSize { get; set; } = 1.4f;
+
+    /// <summary>How bright the stars shine, 0 (none, by day) to 1.</summary>
+    public float StarBrightness { get; set; }
+
+    /// <summary>Turns the star field's own directions into the world's: the sky turning through the night.</summary>
+    public Quaternion StarRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>How much of the sky the cloud layer covers, 0 (clear, no layer drawn) to 1 (overcast).</summary>
+    public float CloudCoverage { get; set; }
+
+    /// <summary>How hard the clouds' edges are, 0 (soft wisps) to 1 (sharp).</summary>
+    public float CloudSharpness { get; set; }
+
+    /// <summary>How much the thick parts of a cloud darken, 0 (flat) to 1.</summary>
+    public float CloudAttenuation { get; set; } = 0.5f;
+
+    /// <summary>The light on the clouds' lit faces.</summary>
+    public Color CloudColor { get; set; } = new(0.95f, 0.95f, 0.95f);
+
+    /// <summary>Where the cloud layer has drifted to, in units of the cloud pattern.</summary>
+    public Vector2 CloudOffset { get; set; }
+
+    /// <summary>How far the horizon's haze reaches up the sky, 0 (a thin band where fog is on) to 1.</summary>
+    public float SkyHaze { get; set; }
+
+    /// <summary>How the sky fits its colours to the screen.</summary>
+    public ColorRange SkyColorRange { get; set; } = ColorRange.Hdr;
 
     /// <summary>Shader keywords switched on for every material.</summary>
     public ShaderKeywords GlobalKeywords { get; } = new();

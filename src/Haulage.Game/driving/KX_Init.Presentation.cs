@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulage.Engine.Animation;
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Routines;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Platform;
