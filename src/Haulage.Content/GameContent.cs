@@ -29,6 +29,7 @@ public static class GameContent
         WorldResources.Register(world.Resources);
         ShowcaseScene.Register(world);
         TestDriveScene.Register(world);
+        GamePlay.GamePlayScene.Register(world);
         WorldMapScene.Register(world);
         SkyScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));

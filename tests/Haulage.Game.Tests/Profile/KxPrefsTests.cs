@@ -24,7 +24,7 @@ public abstract class ProfileTest : IDisposable
         Stores.Open(dir);
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Stores.Close();
         if (Directory.Exists(Dir)) Directory.Delete(Dir, recursive: true);

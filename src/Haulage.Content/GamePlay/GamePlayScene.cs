@@ -1,0 +1,61 @@
+using System.Numerics;
+using Haulage.Content.Sky;
+using Haulage.Content.WorldMap;
+using Haulage.Engine.Audio;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Scene;
+using Haulage.Engine.Scenes;
+using Haulage.Game.Cameras;
+using Haulage.Game.Driving;
+
+namespace Haulage.Content.GamePlay;
+
+/// <summary>
+/// The driving scene "GamePlay": the world map with its areas, the sky, the truck's parent with the pick-up
+/// guide arrow and the traffic spawner's holder, the driving screen, and the main camera carrying the
+/// scene's controller and the camera modes. The controller spawns the truck and the job's trailer from the
+/// profile when the scene switches in.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    public static void Register(World world)
+    {
+        GamePlayResources.Register(world.Resources);
+        world.Scenes.Register(Name, scene => Build(scene, world));
+    }
+
+    public static void Build(GameScene scene, World world)
+    {
+        WorldObjects.Build(scene, world);
+        SkyDomeBuilder.Add(scene, world);
+        world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
+
+        var assets = scene.Roots.First(r => r.Name == SkyDomeBuilder.AssetsName);
+        // The rain's sound plays in the cab only; the weather unmutes it there.
+        var weather = assets.AddChild("Weather");
+        weather.AddComponent<AudioSource>().Mute = true;
+        assets.AddChild("Rain");
+        assets.AddChild("Ads").AddChild("RewardedVideo").SetActive(false);
+        assets.AddChild("TruckDetail").AddChild("Camera").SetActive(false);
+
+        var truck = scene.Create("Truck");
+        GuideArrowModel.Build(truck).SetActive(false);
+        truck.AddChild("Camera").AddChild("TrafficSpawner");
+
+        var cameraObject = scene.Create("Main Camera");
+        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.Position = new Vector3(0f, 5f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 1500f;
+        // The job board's miniature map has a camera of its own.
+        camera.CullingMask = ~Layers.GetMask("MenuMap");
+        cameraObject.AddComponent<AudioListener>();
+        var modes = cameraObject.AddComponent<KX_VehicleCameraController>();
+        modes.Enabled = false;
+        cameraObject.AddComponent<KX_Init>();
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Haulage.Engine.Mathematics;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Scene;
+using Haulage.Engine.UI;
+using Haulage.Game.Garage;
+using Haulage.Game.Profile;
+using Haulage.Systems.Vehicle;
+
+namespace Haulage.Game.Driving;
+
+// The truck's paint and upgrades, the job's trailer, and taking over a truck bought while driving.
+public sealed partial class KX_Init
+{
+    /// <summary>Applies the current truck's paint and upgrade items to <see cref="truck"/>.</summary>
+    public void SetUpgrade()
+    {
+        if (truck == null) return;
+        string top = KX_Prefs.TruckTopColor, bottom = KX_Prefs.TruckBottomColor;
+        var headRenderer = truck.Find("Chassis/Head")?.GetComponent<MeshRenderer>();
+        var bodyRenderer = truck.Find("Chassis/Body")?.GetComponent<MeshRenderer>();
+        if (bodyRenderer != null)
+        {
+            if (bottom != top)
+            {
+                if (bodyRenderer.Material is { } own) own.SetTexture("_DetailAlbedoMap", Paint(bottom));
+            }
+            else if (headRenderer?.SharedMaterial is { } cab) bodyRenderer.SharedMaterial = cab;
+        }
+        if (headRenderer?.SharedMaterial is { } head) head.SetTexture("_DetailAlbedoMap", Paint(top));
+
+        string name = KX_Prefs.CurrentTruck;
+        Fit(truck.Find("Chassis/Upgrade/Middle"), "Truck/Upgrade/Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);
+        Fit(truck.Find("Chassis/Upgrade/Bottom"), "Truck/Upgrade/Bottom/", KX_Prefs.TruckBottomItem, KX_Custom.BottomItemsPos, name);
+        Fit(truck.Find("Chassis/Head/Upgrade/Top"), "Truck/Upgrade/Top/", KX_Prefs.TruckTopItem, KX_Custom.TopItemsPos, name);
+    }
+
+    /// <summary>The paint texture of a colour; grey is the bare material.</summary>
+    Texture2D? Paint(string color) => color == "Grey" ? null : World.Resources.Load<Texture2D>("Truck/Colors/" + color);
+
+    void Fit(SceneObject? mount, string resource, int item, IReadOnlyList<KX_Custom.UpgradePos> table, string truckName)
+    {
+        if (mount == null) return;
+        foreach (var child in mount.Children.ToArray()) World.Destroy(child);
+        if (item == 0) return;
+        var fitted = World.Resources.Create(resource + item, mount);
+        if (fitted == null) return;
+        if (KX_Custom.FindItemPos(table, truckName, item) is { } row)
+        {
+            fitted.LocalPosition = row.pos;
+            fitted.LocalRotation = Rotation.Euler(row.rot);
+            fitted.LocalScale = row.scale;
+        }
+    }
+
+    /// <summary>
+    /// Spawns the current job's trailer: coupled behind the truck when the game was saved coupled, otherwise
+    /// waiting at the pick-up city's trailer spawn. Throws when the trailer or its spawn point is missing.
+    /// </summary>
+    public void SpawnTrailer()
+    {
+        string name = KX_Prefs.Job.Name;
+        var trailer = World.Resources.Create("Trailer/" + name, World.Find("Truck"))
+                      ?? throw new InvalidOperationException($"There is no trailer \"{name}\".");
+        trailer.Name = name;
+        trailerTransform = trailer;
+        // The trailer's damage component arrives with the damage rules.
+
+        string shader = KX_Prefs.Quality == "Low" ? Shaders.MobileDiffuse : Shaders.Standard;
+        if (trailer.Find("Chassis/Body") is { } body)
+        {
+            if (body.GetComponent<MeshRenderer>()?.SharedMaterial is { } own) own.ShaderName = shader;
+            foreach (var child in body.Children)
+                if (child.GetComponent<MeshRenderer>()?.SharedMaterial is { } part) part.ShaderName = shader;
+        }
+
+        if (World.Find("UI/DashBoard/BottomBg/CurrentJob")?.GetComponent<Text>() is { } label)
+            label.Value = "To: " + KX_Prefs.Job.To + ", " + TsTools.MoneyStr(KX_Prefs.Job.Reward);
+
+        if (truck == null) throw new InvalidOperationException("There is no truck to take the trailer.");
+        if (KX_Prefs.IsTrailerContacted) RestoreCoupled(trailer);
+        else WaitAtPickUp(trailer);
+
+        if (vcc != null && vcc.mode == 0 && World.FindWithTag("Trailer") is { } tagged)
+        {
+            int layer = Layers.NameToLayer("Default");
+            foreach (var o in tagged.Find("Chassis")?.SelfAndDescendants() ?? []) if (o != tagged.Find("Chassis")) o.Layer = layer;
+            foreach (var o in tagged.Find("Wheel Models")?.SelfAndDescendants() ?? []) if (o != tagged.Find("Wheel Models")) o.Layer = layer;
+            tagged.Find("Chassis/Shadow")?.SetActive(true);
+        }
+    }
+
+    void RestoreCoupled(SceneObject trailer)
+    {
+        var truckObject = truck!;
+        isTrailer = true;
+        truckObject.FindChild("Static")?.SetActive(false);
+        trailer.FindChild("Static")?.SetActive(false);
+
+        var truckRotation = truckObject.Rotation;
+        var saved = KX_Prefs.LastTrailerRotation;
+        bool unset = MathF.Abs(Quaternion.Dot(saved, Quaternion.Identity)) > 0.999999f;
+        trailer.Rotation = unset || !RememberPosition ? truckRotation : saved;
+
+        var joint = trailer.GetComponent<Joint>();
+        var truckBody = truckObject.GetComponent<Rigidbody>();
+        var connect = truckObject.Find("Static/ConnectPoint");
+        truckObject.Rotation = trailer.Rotation;
+        if (joint != null && truckBody != null)
+        {
+            joint.ConnectedBody = truckBody;
+            if (connect != null) joint.ConnectedAnchor = new Vector3(0f, connect.LocalPosition.Y, connect.LocalPosition.Z);
+        }
+        truckObject.Rotation = truckRotation;
+
+        PlaceCoupled(trailer, truckObject);
+
+        if (trailer.GetComponent<Rigidbody>() is { } trailerBody) trailerBody.IsKinematic = false;
+        if (joint != null && connect != null) joint.ConnectedAnchor = new Vector3(0f, connect.LocalPosition.Y, connect.LocalPosition.Z);
+        if (trailer.GetComponent<TrailerAttachment>() is { } attachment && Vehicle is { } vehicle && joint is CouplingJoint coupling)
+            attachment.Attach(vehicle, coupling);
+        vcc?.mouseOrbit?.SetTrailer();
+    }
+
+    /// <summary>
+    /// The coupling placement: the trailer's origin sits behind the truck's coupling point by the trailer's
+    /// own coupling offset, turned by the trailer's yaw.
+    /// </summary>
+    public static void PlaceCoupled(SceneObject trailer, SceneObject truck)
+    {
+        var truckPoint = truck.Find("Static/ConnectPoint");
+        var trailerPoint = trailer.Find("Static/ConnectPoint");
+        if (truckPoint == null || trailerPoint == null) return;
+        var local = trailerPoint.LocalPosition;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (trailer.EulerAngles.Y - 180f) * MathF.PI / 180f);
+        trailer.Position = truckPoint.Position + Vector3.Transform(new Vector3(0f, MathF.Abs(local.Y), local.Z), turn);
+    }
+
+    void WaitAtPickUp(SceneObject trailer)
+    {
+        var truckObject = truck!;
+        string from = KX_Prefs.Job.From;
+        var trailerSpawn = World.Find("Areas/SpawnPoints/" + from + "/TrailerSpawn")
+                           ?? throw new InvalidOperationException($"{from} has no trailer spawn.");
+
+        // A truck parked on the trailer's place moves to the truck spawn of the city it is in.
+        foreach (var c in World.Physics.OverlapSphere(trailerSpawn.Position, 7f))
+        {
+            if (c.Owner.Name != "PlayerTraffic") continue;
+            if (World.Find("Areas/SpawnPoints/" + KX_Prefs.CurrentCity + "/TruckSpawn") is { } truckSpawn)
+            {
+                truckObject.Position = truckSpawn.Position;
+                truckObject.Rotation = truckSpawn.Rotation;
+            }
+            break;
+        }
+
+        if (trailer.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        trailer.Position = trailerSpawn.Position;
+        trailer.Rotation = trailerSpawn.Rotation;
+        truckObject.FindChild("Static")?.SetActive(true);
+        trailer.FindChild("Static")?.SetActive(true);
+
+        var area = World.Find("Areas/DeliverAreas/" + from)?.GetComponent<BoxCollider>();
+        bool inside = area != null && area.Bounds.Contains(truckObject.Position);
+        if (!inside && World.Find("Truck")?.FindChild("Arrow") is { } arrowObject)
+        {
+            var arrow = arrowObject.GetComponent<GuideArrow>() ?? arrowObject.AddComponent<GuideArrow>();
+            arrow.Target = trailer;
+            arrow.Follow = truckObject.Find("Chassis/Head");
+            arrowObject.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Takes the truck the shop just created in place of the old one (the scene's truck with a vehicle
+    /// controller) and dresses it.
+    /// </summary>
+    public void SetTruck()
+    {
+        truck = World.FindObjectOfType<VehicleController>()?.Owner ?? truck;
+        interior = FirstSharedMaterial(truck?.Find("Chassis/Head/Interior/Interior"));
+        wheel = FirstSharedMaterial(truck?.Find("Chassis/Head/Interior/Wheel"));
+        SetUpgrade();
+    }
+}

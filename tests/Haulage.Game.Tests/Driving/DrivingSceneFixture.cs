@@ -1,0 +1,46 @@
+using Haulage.Content;
+using Haulage.Content.GamePlay;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Scene;
+using Haulage.Game.Driving;
+using Haulage.Game.Tests.Profile;
+
+namespace Haulage.Game.Tests.Driving;
+
+/// <summary>
+/// The driving scene on a fresh profile of its own: set the profile up, then <see cref="Load"/> the scene as
+/// the game does and step it on the fixed clock.
+/// </summary>
+public abstract class DrivingSceneTest : ProfileTest
+{
+    GameHost? _host;
+
+    protected GameHost Host => _host ?? throw new InvalidOperationException("Load the scene first.");
+    protected World World => Host.World;
+    protected KX_Init Init => World.FindWithTag(Tags.MainCamera)!.GetComponent<KX_Init>()!;
+    protected SceneObject Truck => Init.truck!;
+
+    /// <summary>Loads "GamePlay" (a development run drives by keyboard and skips the start sequence), then steps one frame.</summary>
+    protected void Load(bool development = true, Action<KX_Init>? configure = null)
+    {
+        var world = new World(seed: 7) { IsDevelopmentRun = development, RethrowComponentExceptions = true };
+        GameContent.Install(world);
+        const string variant = "GamePlay (test)";
+        world.Scenes.Register(variant, scene =>
+        {
+            GamePlayScene.Build(scene, world);
+            var init = scene.Roots.First(r => r.CompareTag(Tags.MainCamera)).GetComponent<KX_Init>()!;
+            configure?.Invoke(init);
+        });
+        _host = new GameHost(world);
+        world.Scenes.Load(variant);
+        _host.Step();
+    }
+
+    public override void Dispose()
+    {
+        _host?.Dispose();
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
