@@ -1,3 +1,4 @@
+using Haulage.Content.Driving;
 using Haulage.Content.Showcase;
 using Haulage.Content.TestDrive;
 using Haulage.Content.Vehicles;
@@ -26,6 +27,7 @@ public static class GameContent
         VehicleResources.Register(world.Resources);
         ShowcaseScene.Register(world);
         TestDriveScene.Register(world);
+        DrivingScreenScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 
