@@ -24,7 +24,7 @@ static class ControlsBuilder
     const float SignalRowY = 384f;
 
     // Right group, from the screen's lower-right corner.
-    public static readonly Vector2 GasCentre = new(-120f, 185f), BrakeCentre = new(-300f, 160f), RetarderCentre = new(-300f, 298f);
+    public static readonly Vector2 GasCentre = new(-120f, 185f), BrakeCentre = new(-300f, 160f), RetarderCentre = new(-300f, 302f);
     public static readonly Vector2 GearCentre = new(-120f, 390f), CruiseCentre = new(-300f, 390f);
 
     /// <summary>Where the gear button's arrow and letter stand in drive (the dashboard puts them back there).</summary>

@@ -102,7 +102,7 @@ static class DashboardBuilder
         hand.SizeDelta = Vector2.Zero;
         hand.AnchoredPosition = Vector2.Zero;
         hand.Owner.LocalRotation = Haulage.Engine.Mathematics.Rotation.Euler(0f, 0f, -NeedleAngle(1500f));
-        var tip = At(hand.Owner, "Tip", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, DrivingIcons.RpmScaleRadius - 14f), new Vector2(16f, 36f));
+        var tip = At(hand.Owner, "Tip", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, DrivingIcons.RpmScaleRadius - 20f), new Vector2(16f, 36f));
         Picture(tip, icons.RpmNeedle, Color.White);
 
         Label(panel, "Speed", "0", BottomLeft, new Vector2(112f, 72f), new Vector2(170f, 64f), 56, DrivingPalette.TextMain);
