@@ -1,11 +1,11 @@
 using Haulage.Bench;
 
-// Headless timings of the engine, the physics, the trucks, the stores and the paths:
-// `dotnet run -c Release --project bench/Haulage.Bench [all|frame|physics|vehicle|store|spline]`.
+// Headless timings of the engine, the physics, the trucks, the stores, the paths and the driving screen:
+// `dotnet run -c Release --project bench/Haulage.Bench [all|frame|physics|vehicle|store|spline|drivingui]`.
 string which = args.Length > 0 ? args[0] : "all";
-if (which is not ("all" or "frame" or "physics" or "vehicle" or "store" or "spline"))
+if (which is not ("all" or "frame" or "physics" or "vehicle" or "store" or "spline" or "drivingui"))
 {
-    Console.Error.WriteLine("usage: Haulage.Bench [all|frame|physics|vehicle|store|spline]");
+    Console.Error.WriteLine("usage: Haulage.Bench [all|frame|physics|vehicle|store|spline|drivingui]");
     return 2;
 }
 Console.WriteLine($"Haulage benchmarks on {Environment.ProcessorCount} cores, .NET {Environment.Version}");
@@ -14,4 +14,5 @@ if (which is "all" or "physics") PhysicsBench.Run(Console.Out);
 if (which is "all" or "vehicle") VehicleBench.Run(Console.Out);
 if (which is "all" or "store") StoreBench.Run(Console.Out);
 if (which is "all" or "spline") SplineBench.Run(Console.Out);
+if (which is "all" or "drivingui") DrivingScreenBench.Run(Console.Out);
 return 0;

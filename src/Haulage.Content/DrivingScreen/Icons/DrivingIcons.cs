@@ -10,10 +10,13 @@ namespace Haulage.Content.Driving;
 /// </summary>
 public sealed class DrivingIcons
 {
-    static readonly Lazy<DrivingIcons> SharedSet = new(() => new DrivingIcons(), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<DrivingIcons> SharedSet = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The one set the game draws with (painting takes a moment, so it is done once).</summary>
     public static DrivingIcons Shared => SharedSet.Value;
+
+    /// <summary>Paints a set of its own (the screen uses <see cref="Shared"/>; this is for timing the painting).</summary>
+    public static DrivingIcons Paint() => new();
 
     /// <summary>Sprite pixels per canvas unit of the nine-sliced panels (their images take it as their multiplier).</summary>
     public const float SlicePixelsPerUnit = 2f;

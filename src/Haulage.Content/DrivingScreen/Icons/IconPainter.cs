@@ -52,13 +52,31 @@ public sealed class IconPainter
         return p => Color.Lerp(bottom, top, p.Y / h);
     }
 
+    const int Block = 8;
+
     void Paint(Shape shape, Func<Vector2, Color> color, bool erase)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        // The shapes are distances (or bounds on them): a block whose centre lies further from the shape
+        // than the block's half diagonal is untouched, and a block as deep inside is fully covered.
+        float reach = (Block * 0.7072f + 0.5f) / _scale;
+        for (int by = 0; by < Height; by += Block)
+            for (int bx = 0; bx < Width; bx += Block)
+            {
+                int w = Math.Min(Block, Width - bx), h = Math.Min(Block, Height - by);
+                var centre = new Vector2((bx + w * 0.5f) / _scale, (Height - by - h * 0.5f) / _scale);
+                float d = shape(centre);
+                if (d > reach) continue;
+                PaintBlock(shape, color, erase, bx, by, w, h, solid: d < -reach);
+            }
+    }
+
+    void PaintBlock(Shape shape, Func<Vector2, Color> color, bool erase, int bx, int by, int w, int h, bool solid)
+    {
+        for (int y = by; y < by + h; y++)
+            for (int x = bx; x < bx + w; x++)
             {
                 var p = new Vector2((x + 0.5f) / _scale, (Height - y - 0.5f) / _scale);
-                float coverage = Math.Clamp(0.5f - shape(p) * _scale, 0f, 1f);
+                float coverage = solid ? 1f : Math.Clamp(0.5f - shape(p) * _scale, 0f, 1f);
                 if (coverage <= 0f) continue;
                 int i = (y * Width + x) * 4;
                 if (erase)
