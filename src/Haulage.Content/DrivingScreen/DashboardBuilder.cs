@@ -68,6 +68,12 @@ static class DashboardBuilder
         var jobText = Label(job, "", 23, DrivingPalette.TextMain, TextAnchor.MiddleLeft);
         Placeholder(job.Owner, "NoJob", "No job", 23, TextAnchor.MiddleLeft, jobText);
 
+        // The indicator tell-tales, in both views, on a small tab over the tray's middle.
+        var tellTales = At(strip.Owner, "TellTales", BottomLeft, new Vector2(TrayPosition.X, StripHeight + 22f), new Vector2(132f, 38f));
+        Sliced(tellTales, icons.Pill, DrivingPalette.Glass);
+        Picture(At(tellTales.Owner, "LeftIndicator", Centre, new Vector2(-34f, 0f), new Vector2(30f, 30f)), icons.ArrowLeft, DrivingPalette.LampDark);
+        Picture(At(tellTales.Owner, "RightIndicator", Centre, new Vector2(34f, 0f), new Vector2(30f, 30f)), icons.ArrowRight, DrivingPalette.LampDark);
+
         var cargo = Hidden(At(strip.Owner, "CargoDamage", BottomLeft, new Vector2(0f, 0.5f), new Vector2(jobLeft - 6f, StripHeight / 2f), new Vector2(jobWidth + 6f, 44f)));
         Sliced(cargo, icons.Pill, DrivingPalette.AlertFill);
         Picture(At(cargo.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(26f, 26f)), icons.WarningSign, Color.White);
@@ -123,7 +129,7 @@ static class DashboardBuilder
         RouteRingBackdrop(nav, icons);
         var text = At(nav, "Text", BottomLeft, KmCentre, KmSize);
         var km = Label(Node(text.Owner, "KmLeft").Stretch(), "", 34, DrivingPalette.TextMain);
-        Placeholder(text.Owner, "NoRoute", "- KM", 34, TextAnchor.MiddleCenter, km);
+        Placeholder(text.Owner, "NoRoute", "\u2013 KM", 34, TextAnchor.MiddleCenter, km);
     }
 
     /// <summary>The ring's dim track and the pin in its middle; the progress fill lies over them.</summary>
@@ -145,15 +151,15 @@ static class DashboardBuilder
         RouteRingBackdrop(route, icons);
         var kmAt = new Vector2(SidePanelX - PanelWidth / 2f + KmCentre.X, StripY + KmCentre.Y);
         var km = Label(inCam, "KmLeft", "", BottomCentre, kmAt, KmSize, 34, DrivingPalette.TextMain);
-        Placeholder(inCam, "NoRoute", "- KM", 34, TextAnchor.MiddleCenter, km, BottomCentre, kmAt, KmSize);
+        Placeholder(inCam, "NoRoute", "\u2013 KM", 34, TextAnchor.MiddleCenter, km, BottomCentre, kmAt, KmSize);
 
         // Over the tray's widened left end: x from the screen's centre.
         float left = -StripWidth / 2f + CockpitTrayPosition.X - CockpitTraySize.X / 2f;
         float y = StripY + StripHeight / 2f;
-        Label(inCam, "Speed", "0", BottomCentre, new Vector2(left + 62f, y), new Vector2(96f, 50f), 38, DrivingPalette.TextMain, TextAnchor.MiddleRight);
-        Label(inCam, "SpeedType", "KM/H", BottomCentre, new Vector2(left + 136f, y - 6f), new Vector2(52f, 24f), 15, DrivingPalette.TextDim, TextAnchor.MiddleLeft);
-        Label(inCam, "Gear", "N", BottomCentre, new Vector2(left + 184f, y), new Vector2(48f, 44f), 28, DrivingPalette.Green);
-        var divider = At(inCam, "Divider", BottomCentre, new Vector2(left + 212f, y), new Vector2(2f, 34f));
+        Label(inCam, "Speed", "0", BottomCentre, new Vector2(left + 56f, y), new Vector2(96f, 50f), 38, DrivingPalette.TextMain, TextAnchor.MiddleRight);
+        Label(inCam, "SpeedType", "KM/H", BottomCentre, new Vector2(left + 129f, y - 6f), new Vector2(50f, 24f), 15, DrivingPalette.TextDim, TextAnchor.MiddleLeft);
+        Label(inCam, "Gear", "N", BottomCentre, new Vector2(left + 176f, y), new Vector2(44f, 44f), 28, DrivingPalette.Green);
+        var divider = At(inCam, "Divider", BottomCentre, new Vector2(left + 203f, y), new Vector2(2f, 34f));
         Picture(divider, icons.Pill, Color.FromBytes(255, 255, 255, 40)).PreserveAspect = false;
     }
 

@@ -23,6 +23,8 @@ public static class DrivingScreenPaths
     public const string Hour = "UI/DashBoard/BottomBg/Right/Hour";
     public const string CurrentJob = "UI/DashBoard/BottomBg/CurrentJob";
     public const string CargoDamage = "UI/DashBoard/BottomBg/CargoDamage";
+    public const string LeftTellTale = "UI/DashBoard/BottomBg/TellTales/LeftIndicator";
+    public const string RightTellTale = "UI/DashBoard/BottomBg/TellTales/RightIndicator";
     public const string InCam = "UI/DashBoard/InCam";
     public const string KmLeftInside = "UI/DashBoard/InCam/KmLeft";
     public const string SpeedInside = "UI/DashBoard/InCam/Speed";

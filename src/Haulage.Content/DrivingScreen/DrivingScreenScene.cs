@@ -28,7 +28,7 @@ public static class DrivingScreenScene
         /// <summary>The engine-start sequence: dashboard parked, start button shown.</summary>
         Start,
 
-        /// <summary>Steering buttons, the extra buttons open, the warnings and the couple button up, manual gears.</summary>
+        /// <summary>Steering buttons, the extra buttons open, the warnings and the couple button up, manual gears; no route yet.</summary>
         Buttons,
 
         /// <summary>Tilt steering with the brake on the left, the truck wrecked and out of fuel, cargo damaged.</summary>
@@ -94,6 +94,9 @@ public static class DrivingScreenScene
 
         if (look == Look.Buttons)
         {
+            // The job is taken and its trailer waits to be coupled: the route is not measured yet.
+            ui.Find(DrivingScreenPoses.Relative(DrivingScreenPaths.KmLeft))!.GetComponent<Text>()!.Value = "";
+            ui.Find(DrivingScreenPoses.Relative(DrivingScreenPaths.NavPercentage))!.SetActive(false);
             DrivingScreenPoses.SteeringMode(ui, 0);
             foreach (var path in new[] { DrivingScreenPaths.Wiper, DrivingScreenPaths.Hazard, DrivingScreenPaths.EngineSwitch, DrivingScreenPaths.FuelMessage, DrivingScreenPaths.DamageMessage, DrivingScreenPaths.ConnectTrailer, DrivingScreenPaths.ManualGear })
                 ui.Find(DrivingScreenPoses.Relative(path))!.SetActive(true);

@@ -36,6 +36,7 @@ public class DrivingScreenLayoutTests
     static readonly string[] BoxedControls =
     [
         DrivingScreenPaths.NavigationScreen, DrivingScreenPaths.Rpm, DrivingScreenPaths.Nav, DrivingScreenPaths.BottomRight,
+        DrivingScreenPaths.BottomBg + "/TellTales",
         DrivingScreenPaths.InCam + "/Route", DrivingScreenPaths.FuelMessage, DrivingScreenPaths.FuelRunOut,
         DrivingScreenPaths.DamageMessage, DrivingScreenPaths.Wreck, DrivingScreenPaths.ConnectTrailer,
         DrivingScreenPaths.Gas, DrivingScreenPaths.Brake, DrivingScreenPaths.Retarder, DrivingScreenPaths.ManualGear,

@@ -8,116 +8,118 @@ using Haulage.Engine.UI;
 namespace Haulage.Game.Tests.Driving;
 
 /// <summary>What the driving scene's components find on the screen, and how it stands when the scene starts.</summary>
-public class DrivingScreenPartsTests
+public class DrivingScreenObjectsTests
 {
-    public enum Part { Canvas, Container, Image, RadialFill, Text, Button, HoldButton, RawImage }
+    public enum Carries { Canvas, Container, Image, RadialFill, Text, Button, HoldButton, RawImage }
 
     /// <summary>Every object the driving scene looks up, what it must carry, and whether it shows at scene start.</summary>
-    public static TheoryData<string, Part, bool> Paths => new()
+    public static TheoryData<string, Carries, bool> Paths => new()
     {
-        { "UI", Part.Canvas, true },
-        { "UI/DashBoard", Part.Container, true },
-        { "UI/DashBoard/RPM", Part.Image, true },
-        { "UI/DashBoard/RPM/RpmNeedle", Part.Container, true },
-        { "UI/DashBoard/RPM/Speed", Part.Text, true },
-        { "UI/DashBoard/RPM/SpeedType", Part.Text, true },
-        { "UI/DashBoard/RPM/Gear", Part.Text, true },
-        { "UI/DashBoard/Nav", Part.Container, true },
-        { "UI/DashBoard/Nav/Text/KmLeft", Part.Text, true },
-        { "UI/DashBoard/NavPercentage", Part.RadialFill, false },
-        { "UI/DashBoard/BottomBg", Part.Image, true },
-        { "UI/DashBoard/BottomBg/Right", Part.Image, true },
-        { "UI/DashBoard/BottomBg/Right/Hour", Part.Text, true },
-        { "UI/DashBoard/BottomBg/CurrentJob", Part.Text, true },
-        { "UI/DashBoard/BottomBg/CargoDamage", Part.Image, false },
-        { "UI/DashBoard/InCam", Part.Container, false },
-        { "UI/DashBoard/InCam/KmLeft", Part.Text, false },
-        { "UI/DashBoard/InCam/Speed", Part.Text, false },
-        { "UI/DashBoard/InCam/SpeedType", Part.Text, false },
-        { "UI/DashBoard/InCam/Gear", Part.Text, false },
-        { "UI/DashBoard/Fuel", Part.Image, true },
-        { "UI/DashBoard/Fuel/Radial", Part.RadialFill, true },
-        { "UI/DashBoard/Fuel/Message", Part.Container, false },
-        { "UI/DashBoard/Fuel/Message/Image/Text", Part.Text, false },
-        { "UI/DashBoard/Fuel/FuelRunOut", Part.Button, false },
-        { "UI/DashBoard/TruckDamage", Part.Image, true },
-        { "UI/DashBoard/TruckDamage/Radial", Part.RadialFill, true },
-        { "UI/DashBoard/TruckDamage/Message", Part.Container, false },
-        { "UI/DashBoard/TruckDamage/Message/Image/Text", Part.Text, false },
-        { "UI/DashBoard/TruckDamage/Wreck", Part.Button, false },
-        { "UI/DashBoard/Change Camera Button", Part.Button, true },
-        { "UI/DashBoard/Change Camera Button/Text", Part.Text, true },
-        { "UI/DashBoard/Headlights Button", Part.Button, true },
-        { "UI/DashBoard/Tow Button", Part.Button, true },
-        { "UI/Controls", Part.Container, true },
-        { "UI/Controls/Button", Part.Container, false },
-        { "UI/Controls/Button/Left", Part.HoldButton, false },
-        { "UI/Controls/Button/Right", Part.HoldButton, false },
-        { "UI/Controls/Button/Horn", Part.HoldButton, false },
-        { "UI/Controls/Button/SignalLeft", Part.Button, false },
-        { "UI/Controls/Button/SignalRight", Part.Button, false },
-        { "UI/Controls/Accelerometer", Part.Container, false },
-        { "UI/Controls/Accelerometer/Horn", Part.HoldButton, false },
-        { "UI/Controls/Accelerometer/SignalLeft", Part.Button, false },
-        { "UI/Controls/Accelerometer/SignalRight", Part.Button, false },
-        { "UI/Controls/SteeeringWheel", Part.Container, true },
-        { "UI/Controls/SteeeringWheel/Steering Wheel", Part.Image, true },
-        { "UI/Controls/SteeeringWheel/Horn", Part.HoldButton, true },
-        { "UI/Controls/SteeeringWheel/SignalLeft", Part.Button, true },
-        { "UI/Controls/SteeeringWheel/SignalLeft/SignalLeft (1)", Part.Image, true },
-        { "UI/Controls/SteeeringWheel/SignalRight", Part.Button, true },
-        { "UI/Controls/SteeeringWheel/SignalRight/SignalRight (1)", Part.Image, true },
-        { "UI/Controls/Gas", Part.HoldButton, true },
-        { "UI/Controls/Brake", Part.HoldButton, true },
-        { "UI/Controls/Retarder", Part.HoldButton, true },
-        { "UI/Controls/Gear", Part.Button, true },
-        { "UI/Controls/Gear/img", Part.Image, true },
-        { "UI/Controls/Gear/Text", Part.Text, true },
-        { "UI/Controls/ManualGear", Part.Container, false },
-        { "UI/Controls/ManualGear/GearUp", Part.Button, false },
-        { "UI/Controls/ManualGear/GearDown", Part.Button, false },
-        { "UI/Controls/CC", Part.Button, true },
-        { "UI/Controls/CC/CC", Part.Image, true },
-        { "UI/Controls/ConnectTrailer", Part.Button, false },
-        { "UI/OrBitArea", Part.HoldButton, true },
-        { "UI/NavMask", Part.Container, true },
-        { "UI/NavMask/Masked", Part.RawImage, true },
-        { "UI/OtherButtons", Part.Container, true },
-        { "UI/OtherButtons/More", Part.Button, true },
-        { "UI/OtherButtons/Wiper", Part.Button, false },
-        { "UI/OtherButtons/Hazard", Part.Button, false },
-        { "UI/OtherButtons/StartEngine", Part.Button, false },
-        { "UI/Pause", Part.Button, true },
-        { "UI/StartEngine", Part.Button, false },
-        { "UI/Transition", Part.Image, true },
+        { "UI", Carries.Canvas, true },
+        { "UI/DashBoard", Carries.Container, true },
+        { "UI/DashBoard/RPM", Carries.Image, true },
+        { "UI/DashBoard/RPM/RpmNeedle", Carries.Container, true },
+        { "UI/DashBoard/RPM/Speed", Carries.Text, true },
+        { "UI/DashBoard/RPM/SpeedType", Carries.Text, true },
+        { "UI/DashBoard/RPM/Gear", Carries.Text, true },
+        { "UI/DashBoard/Nav", Carries.Container, true },
+        { "UI/DashBoard/Nav/Text/KmLeft", Carries.Text, true },
+        { "UI/DashBoard/NavPercentage", Carries.RadialFill, false },
+        { "UI/DashBoard/BottomBg", Carries.Image, true },
+        { "UI/DashBoard/BottomBg/Right", Carries.Image, true },
+        { "UI/DashBoard/BottomBg/Right/Hour", Carries.Text, true },
+        { "UI/DashBoard/BottomBg/CurrentJob", Carries.Text, true },
+        { "UI/DashBoard/BottomBg/CargoDamage", Carries.Image, false },
+        { "UI/DashBoard/BottomBg/TellTales/LeftIndicator", Carries.Image, true },
+        { "UI/DashBoard/BottomBg/TellTales/RightIndicator", Carries.Image, true },
+        { "UI/DashBoard/InCam", Carries.Container, false },
+        { "UI/DashBoard/InCam/KmLeft", Carries.Text, false },
+        { "UI/DashBoard/InCam/Speed", Carries.Text, false },
+        { "UI/DashBoard/InCam/SpeedType", Carries.Text, false },
+        { "UI/DashBoard/InCam/Gear", Carries.Text, false },
+        { "UI/DashBoard/Fuel", Carries.Image, true },
+        { "UI/DashBoard/Fuel/Radial", Carries.RadialFill, true },
+        { "UI/DashBoard/Fuel/Message", Carries.Container, false },
+        { "UI/DashBoard/Fuel/Message/Image/Text", Carries.Text, false },
+        { "UI/DashBoard/Fuel/FuelRunOut", Carries.Button, false },
+        { "UI/DashBoard/TruckDamage", Carries.Image, true },
+        { "UI/DashBoard/TruckDamage/Radial", Carries.RadialFill, true },
+        { "UI/DashBoard/TruckDamage/Message", Carries.Container, false },
+        { "UI/DashBoard/TruckDamage/Message/Image/Text", Carries.Text, false },
+        { "UI/DashBoard/TruckDamage/Wreck", Carries.Button, false },
+        { "UI/DashBoard/Change Camera Button", Carries.Button, true },
+        { "UI/DashBoard/Change Camera Button/Text", Carries.Text, true },
+        { "UI/DashBoard/Headlights Button", Carries.Button, true },
+        { "UI/DashBoard/Tow Button", Carries.Button, true },
+        { "UI/Controls", Carries.Container, true },
+        { "UI/Controls/Button", Carries.Container, false },
+        { "UI/Controls/Button/Left", Carries.HoldButton, false },
+        { "UI/Controls/Button/Right", Carries.HoldButton, false },
+        { "UI/Controls/Button/Horn", Carries.HoldButton, false },
+        { "UI/Controls/Button/SignalLeft", Carries.Button, false },
+        { "UI/Controls/Button/SignalRight", Carries.Button, false },
+        { "UI/Controls/Accelerometer", Carries.Container, false },
+        { "UI/Controls/Accelerometer/Horn", Carries.HoldButton, false },
+        { "UI/Controls/Accelerometer/SignalLeft", Carries.Button, false },
+        { "UI/Controls/Accelerometer/SignalRight", Carries.Button, false },
+        { "UI/Controls/SteeeringWheel", Carries.Container, true },
+        { "UI/Controls/SteeeringWheel/Steering Wheel", Carries.Image, true },
+        { "UI/Controls/SteeeringWheel/Horn", Carries.HoldButton, true },
+        { "UI/Controls/SteeeringWheel/SignalLeft", Carries.Button, true },
+        { "UI/Controls/SteeeringWheel/SignalLeft/SignalLeft (1)", Carries.Image, true },
+        { "UI/Controls/SteeeringWheel/SignalRight", Carries.Button, true },
+        { "UI/Controls/SteeeringWheel/SignalRight/SignalRight (1)", Carries.Image, true },
+        { "UI/Controls/Gas", Carries.HoldButton, true },
+        { "UI/Controls/Brake", Carries.HoldButton, true },
+        { "UI/Controls/Retarder", Carries.HoldButton, true },
+        { "UI/Controls/Gear", Carries.Button, true },
+        { "UI/Controls/Gear/img", Carries.Image, true },
+        { "UI/Controls/Gear/Text", Carries.Text, true },
+        { "UI/Controls/ManualGear", Carries.Container, false },
+        { "UI/Controls/ManualGear/GearUp", Carries.Button, false },
+        { "UI/Controls/ManualGear/GearDown", Carries.Button, false },
+        { "UI/Controls/CC", Carries.Button, true },
+        { "UI/Controls/CC/CC", Carries.Image, true },
+        { "UI/Controls/ConnectTrailer", Carries.Button, false },
+        { "UI/OrBitArea", Carries.HoldButton, true },
+        { "UI/NavMask", Carries.Container, true },
+        { "UI/NavMask/Masked", Carries.RawImage, true },
+        { "UI/OtherButtons", Carries.Container, true },
+        { "UI/OtherButtons/More", Carries.Button, true },
+        { "UI/OtherButtons/Wiper", Carries.Button, false },
+        { "UI/OtherButtons/Hazard", Carries.Button, false },
+        { "UI/OtherButtons/StartEngine", Carries.Button, false },
+        { "UI/Pause", Carries.Button, true },
+        { "UI/StartEngine", Carries.Button, false },
+        { "UI/Transition", Carries.Image, true },
     };
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void Each_path_the_game_looks_up_is_there_with_its_part_and_its_start_visibility(string path, Part part, bool shownAtStart)
+    public void Each_path_the_game_looks_up_is_there_with_its_part_and_its_start_visibility(string path, Carries part, bool shownAtStart)
     {
         using var screen = new ScreenFixture();
         var obj = screen.Find(path);
         Assert.NotNull(obj.GetComponent<RectTransform>());
         switch (part)
         {
-            case Part.Canvas: Assert.NotNull(obj.GetComponent<Canvas>()); break;
-            case Part.Image: Assert.NotNull(obj.GetComponent<Image>()); break;
-            case Part.RadialFill:
+            case Carries.Canvas: Assert.NotNull(obj.GetComponent<Canvas>()); break;
+            case Carries.Image: Assert.NotNull(obj.GetComponent<Image>()); break;
+            case Carries.RadialFill:
                 var fill = screen.Get<Image>(path);
                 Assert.Equal(ImageType.Filled, fill.Type);
                 Assert.Equal(FillMethod.Radial360, fill.FillMethod);
                 break;
-            case Part.Text: Assert.NotNull(obj.GetComponent<Text>()); break;
-            case Part.Button:
+            case Carries.Text: Assert.NotNull(obj.GetComponent<Text>()); break;
+            case Carries.Button:
                 Assert.NotNull(obj.GetComponent<Button>());
                 Assert.True(HasTouchableGraphic(obj), $"nothing on \"{path}\" takes a touch");
                 break;
-            case Part.HoldButton:
+            case Carries.HoldButton:
                 Assert.NotNull(obj.GetComponent<HoldButton>());
                 Assert.True(HasTouchableGraphic(obj), $"nothing on \"{path}\" takes a touch");
                 break;
-            case Part.RawImage: Assert.NotNull(obj.GetComponent<RawImage>()); break;
+            case Carries.RawImage: Assert.NotNull(obj.GetComponent<RawImage>()); break;
         }
         Assert.Equal(shownAtStart, obj.ActiveInHierarchy);
     }
