@@ -27,6 +27,26 @@ public static class DrivingScreenPoses
         (DrivingScreenPaths.Controls, -450f), (DrivingScreenPaths.BottomBg, -350f), (DrivingScreenPaths.Nav, -350f), (DrivingScreenPaths.Rpm, -350f),
     ];
 
+    /// <summary>
+    /// Where the dropped elements come back to when the engine starts (their anchored positions as built);
+    /// the shrunk ones come back to a scale of 1 where they stand. Reveal animations end here.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Path, Vector2 Position)> RestPositions =
+    [
+        (DrivingScreenPaths.Controls, Vector2.Zero),
+        (DrivingScreenPaths.BottomBg, new Vector2(0f, DashboardBuilder.StripY)),
+        (DrivingScreenPaths.Nav, new Vector2(DashboardBuilder.SidePanelX, DashboardBuilder.StripY)),
+        (DrivingScreenPaths.Rpm, new Vector2(-DashboardBuilder.SidePanelX, DashboardBuilder.StripY)),
+    ];
+
+    /// <summary>Everything the engine-start sequence parked back in its place at once, the start button hidden.</summary>
+    public static void Reveal(SceneObject ui)
+    {
+        Get(ui, DrivingScreenPaths.StartEngine).SetActive(false);
+        foreach (var (path, position) in RestPositions) Rect(ui, path).AnchoredPosition = position;
+        foreach (var path in ShrunkAtEngineStart) Get(ui, path).LocalScale = Vector3.One;
+    }
+
     /// <summary>Switches between the outside views and the cockpit view's readouts.</summary>
     public static void Cockpit(SceneObject ui, bool inside)
     {

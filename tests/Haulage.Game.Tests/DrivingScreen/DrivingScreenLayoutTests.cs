@@ -167,6 +167,23 @@ public class DrivingScreenLayoutTests
     }
 
     [Fact]
+    public void Revealed_after_the_engine_start_every_drawn_part_is_back_where_it_was_built()
+    {
+        using var screen = new ScreenFixture(1280, 720);
+        DrivingScreenPoses.JobUnderWay(screen.Ui);
+        var built = Drawn(screen).ToDictionary(d => d.Graphic, d => d.Box);
+        DrivingScreenPoses.ParkForEngineStart(screen.Ui);
+        DrivingScreenPoses.Reveal(screen.Ui);
+        var after = Drawn(screen).ToList();
+        Assert.Equal(built.Count, after.Count);
+        foreach (var (graphic, path, box) in after)
+        {
+            var was = built[graphic];
+            Assert.True(Vector2.Distance(was.Min, box.Min) < 0.01f && Vector2.Distance(was.Max, box.Max) < 0.01f, $"{path} came back to {box}, it was built at {was}");
+        }
+    }
+
+    [Fact]
     public void A_touch_that_misses_the_controls_reaches_the_orbit_area_and_one_on_a_pedal_holds_it()
     {
         using var screen = new ScreenFixture(1280, 720);
