@@ -34,5 +34,4 @@ public static class DrivingPalette
     public static readonly Color Red = Color.FromBytes(236, 52, 40);
     public static readonly Color AlertFill = Color.FromBytes(196, 28, 22, 235);
     public static readonly Color NoticeFill = Color.FromBytes(232, 150, 12, 235);
-    public static readonly Color Cyan = Color.FromBytes(64, 210, 255);
 }

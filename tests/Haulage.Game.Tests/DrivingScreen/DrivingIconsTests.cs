@@ -23,11 +23,9 @@ public class DrivingIconsTests
         // The power sign's gap is at the top.
         { "arc with a gap at the top", V(50, 80), false },
         { "arc with a gap at the top", V(50, 20), true },
-        // A narrow wedge and its wide complement.
-        { "wedge 60 to 120", V(50, 90), true },
-        { "wedge 60 to 120", V(90, 55), false },
-        { "wedge 120 to 60", V(90, 55), true },
-        { "wedge 120 to 60", V(50, 90), false },
+        // A half-plane keeps the side away from its outward direction.
+        { "right of x 50", V(30, 50), false },
+        { "right of x 50", V(70, 50), true },
         // Cut-outs and turns.
         { "ring minus slot", V(50, 80), false },
         { "ring minus slot", V(50, 20), true },
@@ -41,8 +39,7 @@ public class DrivingIconsTests
         "triangle clockwise" => Sdf.Polygon(V(50, 70), V(80, 20), V(20, 20)),
         "arc through zero" => Sdf.Arc(V(50, 50), 30f, 6f, -100f, 100f),
         "arc with a gap at the top" => Sdf.Arc(V(50, 50), 30f, 6f, 126f, 414f),
-        "wedge 60 to 120" => Sdf.Wedge(V(50, 50), 60f, 120f),
-        "wedge 120 to 60" => Sdf.Wedge(V(50, 50), 120f, 60f),
+        "right of x 50" => Sdf.HalfPlane(V(50, 50), V(-1, 0)),
         "ring minus slot" => Sdf.Subtract(Sdf.Ring(V(50, 50), 30f, 8f), Sdf.Box(V(50, 80), V(6, 10))),
         "box turned 90" => Sdf.Rotate(Sdf.Box(V(50, 50), V(30, 5)), V(50, 50), 90f),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),

@@ -140,9 +140,6 @@ public sealed class DrivingIcons
         Panel, Tray, Pill, Square, MapFrame, Ring, RpmScale, RpmNeedle, GasPedal, BrakePedal, SteeringWheel, StartButton,
     };
 
-    /// <summary>The round buttons' symbols, each with the sprite that carries it (for checks that the symbol shows).</summary>
-    public IEnumerable<Sprite> Symbols => All.Where(s => s != Disc && s != Panel && s != Tray && s != Pill && s != Square && s != MapFrame);
-
     // ---- painting ----
 
     static Sprite ButtonDisc(string name, Shape? glyph, float glyphScale = 0.6f, float lift = 0f)

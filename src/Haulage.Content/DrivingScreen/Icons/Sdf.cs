@@ -81,21 +81,6 @@ public static class Sdf
         };
     }
 
-    /// <summary>The wedge between two directions from a point (anticlockwise), endless: for cutting sectors.</summary>
-    public static Shape Wedge(Vector2 apex, float fromDegrees, float toDegrees)
-    {
-        float sweep = toDegrees - fromDegrees;
-        if (sweep <= 0f) sweep += 360f;
-        Vector2 n0 = Direction(fromDegrees - 90f), n1 = Direction(fromDegrees + sweep + 90f);
-        return p =>
-        {
-            Vector2 d = p - apex;
-            // Half-planes of the two edges; a wedge narrower than a half turn is their intersection, a wider one their union.
-            float e0 = Vector2.Dot(d, n0), e1 = Vector2.Dot(d, n1);
-            return sweep <= 180f ? MathF.Max(e0, e1) : MathF.Min(e0, e1);
-        };
-    }
-
     /// <summary>The side of a line through <paramref name="point"/> that <paramref name="outward"/> points away from.</summary>
     public static Shape HalfPlane(Vector2 point, Vector2 outward)
     {
