@@ -19,9 +19,9 @@ static class DashboardBuilder
     public const float StripWidth = 984f;
     public const float StripHeight = 60f;
     public const float PanelWidth = 280f;
-    public const float PanelHeight = 190f;
+    public const float RevCounterHeight = 190f;
 
-    /// <summary>The rev counter and the distance panel stand over the strip's two ends.</summary>
+    /// <summary>The rev counter stands on the strip's left end; the distance left lies on its right end.</summary>
     public const float SidePanelX = StripWidth / 2f - PanelWidth / 2f;
 
     /// <summary>The tray's rest places (size and anchored position from the strip's lower-left corner).</summary>
@@ -83,7 +83,7 @@ static class DashboardBuilder
 
     static void RevCounter(SceneObject dash, DrivingIcons icons)
     {
-        var rpm = At(dash, "RPM", BottomCentre, new Vector2(0.5f, 0f), new Vector2(-SidePanelX, StripY), new Vector2(PanelWidth, PanelHeight));
+        var rpm = At(dash, "RPM", BottomCentre, new Vector2(0.5f, 0f), new Vector2(-SidePanelX, StripY), new Vector2(PanelWidth, RevCounterHeight));
         Sliced(rpm, icons.Panel, Color.White);
         var panel = rpm.Owner;
 
