@@ -10,6 +10,7 @@ var benches = new (string Name, Action<TextWriter> Run)[]
     ("spline", SplineBench.Run),
     ("world", WorldMapBench.Run),
     ("cameras", CameraBench.Run),
+    ("drivingui", DrivingScreenBench.Run),
 };
 string which = args.Length > 0 ? args[0] : "all";
 if (which != "all" && !benches.Any(b => b.Name == which))

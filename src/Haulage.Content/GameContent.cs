@@ -1,3 +1,4 @@
+using Haulage.Content.Driving;
 using Haulage.Content.Showcase;
 using Haulage.Content.Sky;
 using Haulage.Content.TestDrive;
@@ -32,6 +33,7 @@ public static class GameContent
         GamePlay.GamePlayScene.Register(world);
         WorldMapScene.Register(world);
         SkyScene.Register(world);
+        DrivingScreenScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 
