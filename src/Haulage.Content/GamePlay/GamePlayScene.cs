@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Content.Driving;
 using Haulage.Content.Sky;
 using Haulage.Content.WorldMap;
 using Haulage.Engine.Audio;
@@ -7,6 +8,7 @@ using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
 using Haulage.Game.Cameras;
 using Haulage.Game.Driving;
+using Haulage.Game.Menus;
 
 namespace Haulage.Content.GamePlay;
 
@@ -43,6 +45,20 @@ public static class GamePlayScene
         var truck = scene.Create("Truck");
         GuideArrowModel.Build(truck).SetActive(false);
         truck.AddChild("Camera").AddChild("TrafficSpawner");
+
+        var ui = DrivingScreen.Build(scene, world);
+        RevealAnimations.Add(ui);
+
+        // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.
+        var navigation = scene.Create("NavigationCamera");
+        var navCamera = navigation.AddComponent<Camera>();
+        navCamera.FieldOfView = 50f;
+        navCamera.NearClipPlane = 1f;
+        navCamera.FarClipPlane = 600f;
+        navCamera.TargetTexture = DrivingScreen.NavigationTexture(ui);
+        navCamera.CullingMask = ~Layers.GetMask("MenuMap", "UI");
+        navCamera.Enabled = false;
+        navigation.AddComponent<KX_NavigationCamera>();
 
         var cameraObject = scene.Create("Main Camera");
         cameraObject.Tag = Tags.MainCamera;
