@@ -64,9 +64,15 @@ public class PresentationTests : DrivingSceneTest
     public void The_start_sequence_circles_in_until_the_engine_starts_then_flies_to_the_chase_view_and_hands_over()
     {
         Load(development: false);
+        Host.Step();
         Assert.True(Init.startAnimate);
         Assert.False(Init.vcc!.Enabled);
         var camera = Init.Owner.GetComponent<Camera>()!;
+        // The dashboard waits below the screen and the start button shows.
+        Assert.True(World.Find("UI/StartEngine")!.ActiveInHierarchy);
+        var strip = World.Find("UI/DashBoard/BottomBg")!.GetComponent<Haulage.Engine.UI.RectTransform>()!;
+        Assert.Equal(new System.Numerics.Vector2(0f, -350f), strip.AnchoredPosition);
+        Assert.Equal(System.Numerics.Vector3.Zero, World.Find("UI/Pause")!.LocalScale);
         Host.RunFor(3);
         Assert.True(camera.FieldOfView > 60f);
         Assert.False(Init.isCamActivated);
@@ -80,5 +86,8 @@ public class PresentationTests : DrivingSceneTest
         Assert.True(Init.vcc.Enabled);
         Assert.True(Init.isEngineStarted);
         Assert.True(Init.isLoaded);
+        Assert.False(World.Find("UI/StartEngine")!.ActiveSelf);
+        Assert.True(strip.AnchoredPosition.Y > -100f, $"the strip stayed at {strip.AnchoredPosition}");
+        Assert.Equal(System.Numerics.Vector3.One, World.Find("UI/Pause")!.LocalScale);
     }
 }

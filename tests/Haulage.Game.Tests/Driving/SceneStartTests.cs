@@ -76,6 +76,7 @@ public class SceneStartTests : DrivingSceneTest
         float turned = MathF.Abs(Quaternion.Dot(trailer.Rotation, remember ? trailerRotation : Truck.Rotation));
         Assert.True(turned > 0.999f, $"trailer rotation {trailer.EulerAngles}");
         Assert.True(Vector3.Distance(Truck.Find("Static/ConnectPoint")!.Position, trailer.Find("Static/ConnectPoint")!.Position) < 0.05f);
+        Assert.Equal("To: Munich, " + TsTools.MoneyStr(KX_Prefs.Job.Reward), World.Find("UI/DashBoard/BottomBg/CurrentJob")!.GetComponent<Haulage.Engine.UI.Text>()!.Value);
     }
 
     [Fact]
