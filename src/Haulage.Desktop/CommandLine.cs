@@ -18,6 +18,12 @@ public sealed record GameOptions
     public bool FullScreen { get; init; }
     public string? Screenshot { get; init; }
     public string? Quality { get; init; }
+
+    /// <summary>The hour of the day the sky starts at (development).</summary>
+    public float? Hour { get; init; }
+
+    /// <summary>The camera mode the driving scene starts in: 0 cab, 1 chase, 2 roadside (development).</summary>
+    public int? Camera { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -39,6 +45,8 @@ public static class CommandLine
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o with { FullScreen = true }),
         new("--screenshot", "PATH", "save the last frame as a PNG before quitting", (o, v) => o with { Screenshot = NonEmpty("--screenshot", v!) }),
         new("--quality", "LEVEL", "draw at Low, Medium or High for this run", (o, v) => o with { Quality = QualityName(v!) }),
+        new("--hour", "H", "start the day at hour H (0 to 24)", (o, v) => o with { Hour = Hour(v!) }),
+        new("--camera", "N", "choose the driving camera N: 0 cab, 1 chase, 2 roadside (kept)", (o, v) => o with { Camera = CameraMode(v!) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 
@@ -112,6 +120,16 @@ public static class CommandLine
 
     static string QualityName(string text)
         => text is "Low" or "Medium" or "High" ? text : throw new FormatException($"option '--quality' needs Low, Medium or High, not '{text}'");
+
+    static float Hour(string text)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float h) && h is >= 0f and <= 24f
+            ? h : throw new FormatException($"option '--hour' needs an hour from 0 to 24, not '{text}'");
+
+    static int CameraMode(string text)
+    {
+        int v = Int("--camera", text);
+        return v is >= 0 and <= 2 ? v : throw new FormatException($"option '--camera' needs 0, 1 or 2, not '{text}'");
+    }
 
     static string NonEmpty(string name, string text)
         => string.IsNullOrWhiteSpace(text) ? throw new FormatException($"option '{name}' needs a value") : text;

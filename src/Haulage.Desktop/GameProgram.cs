@@ -81,6 +81,16 @@ public static class GameProgram
     /// <summary>Multisampling costs half the frame rate on a software renderer, so only the highest quality asks for it.</summary>
     static bool QualityWantsMsaa(string quality) => quality == "High";
 
+    /// <summary>The development option that sets up a scene once it has switched in: the hour.</summary>
+    static void ApplyStartOptions(World world, GameOptions options)
+    {
+        if (options.Hour is { } hour && world.FindObjectOfType<Haulage.Systems.Sky.SkyDome>(includeInactive: true) is { } sky)
+        {
+            sky.Cycle.Hour = hour;
+            sky.Refresh();
+        }
+    }
+
     static int RunGame(GameOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         Log.Info($"Haulage starting; data folder {dataDir}");
@@ -118,6 +128,9 @@ public static class GameProgram
         }
 
         using var host = new GameHost(world, window);
+        world.Scenes.SceneLoaded += _ => ApplyStartOptions(world, options);
+        // Kept as the player's own choice, as the camera button keeps it.
+        if (options.Camera is { } mode) KX_Prefs.Camera = mode;
         if (scene != null) world.Scenes.Load(scene);
 
         using var cancel = new CancellationTokenSource();

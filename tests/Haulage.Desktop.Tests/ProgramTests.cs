@@ -31,6 +31,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("unexpected argument 'GamePlay'", "GamePlay")]
     [InlineData("option '--quality' needs Low, Medium or High, not 'Ultra'", "--quality", "Ultra")]
     [InlineData("option '--width' needs a size from 160 to 16384 pixels, not '20'", "--width", "20")]
+    [InlineData("option '--hour' needs an hour from 0 to 24, not '25'", "--hour", "25")]
+    [InlineData("option '--camera' needs 0, 1 or 2, not '3'", "--camera=3")]
     public void Bad_options_exit_2_with_the_reason_and_the_usage(string reason, params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
@@ -44,11 +46,11 @@ public sealed class ProgramTests : IDisposable
     public void Options_parse_in_both_spellings()
     {
         var (options, error) = CommandLine.Parse(new[]
-            { "--headless", "--frames", "120", "--scene=GamePlay", "--data-dir", "/tmp/h", "--seed", "-7", "--dev", "--stats" });
+            { "--headless", "--frames", "120", "--scene=GamePlay", "--data-dir", "/tmp/h", "--seed", "-7", "--dev", "--stats", "--hour=21.5", "--camera", "0" });
         Assert.Null(error);
         Assert.Equal(new GameOptions
         {
-            Headless = true, Frames = 120, Scene = "GamePlay", DataDir = "/tmp/h", Seed = -7, Dev = true, Stats = true,
+            Headless = true, Frames = 120, Scene = "GamePlay", DataDir = "/tmp/h", Seed = -7, Dev = true, Stats = true, Hour = 21.5f, Camera = 0,
         }, options);
         Assert.Contains("--data-dir DIR", Run("--help").stdout);
     }
@@ -86,5 +88,23 @@ public sealed class ProgramTests : IDisposable
     {
         string? Env(string name) => name == "XDG_DATA_HOME" ? xdg : name == "HOME" ? home : null;
         Assert.Equal(expected, DataFolder.Resolve(dir, Env));
+    }
+
+    [Fact]
+    public void A_second_drive_starts_where_the_first_one_was_saved_on_quitting()
+    {
+        Assert.Equal(GameProgram.ExitOk, Run("--headless", "--dev", "--scene", "GamePlay", "--frames", "90", "--data-dir", _dir).code);
+        var saved = SavedPlace();
+        Assert.NotEqual(System.Numerics.Vector3.Zero, saved);
+
+        Assert.Equal(GameProgram.ExitOk, Run("--headless", "--dev", "--scene", "GamePlay", "--frames", "1", "--data-dir", _dir).code);
+        Assert.True(System.Numerics.Vector3.Distance(saved, SavedPlace()) < 0.1f, $"started at {SavedPlace()}, saved at {saved}");
+    }
+
+    System.Numerics.Vector3 SavedPlace()
+    {
+        Haulage.Engine.Storage.Stores.Open(_dir);
+        try { return Haulage.Game.Profile.KX_Prefs.LastPosition; }
+        finally { Haulage.Engine.Storage.Stores.Close(); }
     }
 }
