@@ -14,9 +14,25 @@ public sealed partial class TrafficCar
     bool[] _steered = Array.Empty<bool>();
     float[] _wheelRadius = Array.Empty<float>();
     float[] _wheelAngle = Array.Empty<float>();
-    SceneObject? _brakeLamps;
+    SceneObject[] _brakeLamps = Array.Empty<SceneObject>();
+    SceneObject[] _headLamps = Array.Empty<SceneObject>();
+    bool _headLights;
 
-    /// <summary>The wheel models under "Wheels" (the car's "FL", "FR", "RL", "RR" and any more) and, under the trailer, its own.</summary>
+    /// <summary>The headlamps' glow ("Lights/Head" of the car and of its trailer's front), for the night.</summary>
+    public bool HeadLights
+    {
+        get => _headLights;
+        set
+        {
+            _headLights = value;
+            foreach (var lamp in _headLamps) if (!lamp.IsDestroyed) lamp.SetActive(value);
+        }
+    }
+
+    /// <summary>
+    /// The wheel models under "Wheels" (the car's "FL", "FR", "RL", "RR" and any more) and, under the
+    /// trailer, its own; the lamps under "Lights" of both.
+    /// </summary>
     void FindLooks()
     {
         var wheels = new List<(SceneObject, bool, float)>();
@@ -28,7 +44,9 @@ public sealed partial class TrafficCar
         _steered = wheels.Select(w => w.Item2).ToArray();
         _wheelRadius = wheels.Select(w => w.Item3).ToArray();
         _wheelAngle = new float[_wheels.Length];
-        _brakeLamps = Owner.Find("Lights/Brake");
+        var parts = Trailer != null ? new[] { Owner, Trailer.Owner } : new[] { Owner };
+        _brakeLamps = parts.Select(p => p.Find("Lights/Brake")).OfType<SceneObject>().ToArray();
+        _headLamps = parts.Select(p => p.Find("Lights/Head")).OfType<SceneObject>().ToArray();
     }
 
     void PickPaint()
@@ -51,10 +69,8 @@ public sealed partial class TrafficCar
             _wheelAngle[i] = (_wheelAngle[i] + travelled / _wheelRadius[i]) % 360f;
             wheel.LocalRotation = Rotation.Euler(_wheelAngle[i], _steered[i] ? SteerAngle : 0f, 0f);
         }
-        if (_brakeLamps != null)
-        {
-            bool braking = Acceleration < -BrakeLampDeceleration || Speed < 0.3f;
-            if (_brakeLamps.ActiveSelf != braking) _brakeLamps.SetActive(braking);
-        }
+        bool braking = Acceleration < -BrakeLampDeceleration || Speed < 0.3f;
+        foreach (var lamp in _brakeLamps)
+            if (lamp.ActiveSelf != braking && !lamp.IsDestroyed) lamp.SetActive(braking);
     }
 }

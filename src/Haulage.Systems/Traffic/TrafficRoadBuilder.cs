@@ -15,7 +15,8 @@ public static class TrafficRoadBuilder
     /// <summary>
     /// Adds the lanes of a road along <paramref name="centreLine"/>: <paramref name="lanesEachWay"/> lanes to
     /// the right of the line in its own direction and as many the other way. A closed road (a ring) joins
-    /// its last point to its first, and each of its lanes leads back into itself.
+    /// its last point to its first, and each of its lanes leads back into itself; the lanes of both ways
+    /// begin and end at its first point.
     /// </summary>
     public static RoadLanes AddRoad(this TrafficNetwork network, IReadOnlyList<Vector3> centreLine, int lanesEachWay,
         float laneWidth, float speedLimitKmh, bool closed = false)
@@ -24,7 +25,8 @@ public static class TrafficRoadBuilder
         ArgumentNullException.ThrowIfNull(centreLine);
         if (lanesEachWay < 1) throw new ArgumentOutOfRangeException(nameof(lanesEachWay), lanesEachWay, "A road has at least one lane each way.");
         if (!(laneWidth > 0f)) throw new ArgumentOutOfRangeException(nameof(laneWidth), laneWidth, "A lane is wider than 0.");
-        var reversed = centreLine.Reverse().ToArray();
+        // The other way round a ring starts where the ring does, so both ways meet at its first point.
+        var reversed = closed ? centreLine.Take(1).Concat(centreLine.Skip(1).Reverse()).ToArray() : centreLine.Reverse().ToArray();
         var forward = new int[lanesEachWay];
         var backward = new int[lanesEachWay];
         for (int k = 0; k < lanesEachWay; k++)
