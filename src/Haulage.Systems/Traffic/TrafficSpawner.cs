@@ -56,8 +56,8 @@ public sealed partial class TrafficSpawner : Component
     /// <summary>The spread of the drivers' pace about the speed limit: 0.1 gives 90 % to 110 %.</summary>
     public float SpeedVariation = 0.08f;
 
-    /// <summary>Spots tried each frame while cars are missing.</summary>
-    public int SpawnTriesPerFrame = 8;
+    /// <summary>Spots tried for a missing car each frame (0: none appear by themselves).</summary>
+    public int SpawnTriesPerFrame = 12;
 
     /// <summary>Metres a car keeps clear of others, ahead and behind, when it appears.</summary>
     const float SpawnClearance = 6f;
@@ -208,18 +208,22 @@ public sealed partial class TrafficSpawner : Component
         int target = Math.Clamp(TargetAmount, 0, _pool.Count);
         while (_active.Count > target) Park(Farthest(centre));
 
-        int tries = 0;
-        // The overturned come back first, each with its own try, then the missing ones.
+        // The overturned come back first, then the missing ones; each car gets its tries.
         foreach (var car in _overturned)
-            if (_active.Count < target && !_active.Contains(car)) { TrySpawn(car, centre); tries++; }
+            if (_active.Count < target && !_active.Contains(car)) Spawn(car, centre);
         _overturned.Clear();
-        while (_active.Count < target && tries < SpawnTriesPerFrame)
+        while (_active.Count < target)
         {
-            tries++;
             var parked = RandomParked();
-            if (parked == null) break;
-            TrySpawn(parked, centre);
+            if (parked == null || !Spawn(parked, centre)) break;
         }
+    }
+
+    bool Spawn(TrafficCar car, Vector3 centre)
+    {
+        for (int i = 0; i < SpawnTriesPerFrame; i++)
+            if (TrySpawn(car, centre)) return true;
+        return false;
     }
 
     TrafficCar Farthest(Vector3 centre)

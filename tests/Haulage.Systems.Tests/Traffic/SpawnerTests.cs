@@ -111,6 +111,7 @@ public class SpawnerTests(ITestOutputHelper output)
         using var rig = new TrafficRig(TrafficRig.Straight(), cars: 1, player: new Vector3(-20f, 0f, 0f));
         rig.Spawner.RespawnUpsideDown = respawn;
         rig.Spawner.UpsideDownRespawnTime = 3f;
+        rig.AutoSpawn(1);
         var car = rig.Put(0, 0, 80f, 0f);
         car.AI!.SpeedFactor = 0f;
         rig.Seconds(1f);
