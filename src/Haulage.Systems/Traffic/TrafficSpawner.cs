@@ -56,7 +56,7 @@ public sealed partial class TrafficSpawner : Component
     /// <summary>The spread of the drivers' pace about the speed limit: 0.1 gives 90 % to 110 %.</summary>
     public float SpeedVariation = 0.08f;
 
-    /// <summary>Spots tried for a missing car each frame (0: none appear by themselves).</summary>
+    /// <summary>Random spots tried for a missing car each frame before the spots are walked in turn (0: no car appears by itself).</summary>
     public int SpawnTriesPerFrame = 12;
 
     /// <summary>Metres a car keeps clear of others, ahead and behind, when it appears.</summary>
@@ -217,13 +217,6 @@ public sealed partial class TrafficSpawner : Component
             var parked = RandomParked();
             if (parked == null || !Spawn(parked, centre)) break;
         }
-    }
-
-    bool Spawn(TrafficCar car, Vector3 centre)
-    {
-        for (int i = 0; i < SpawnTriesPerFrame; i++)
-            if (TrySpawn(car, centre)) return true;
-        return false;
     }
 
     TrafficCar Farthest(Vector3 centre)
