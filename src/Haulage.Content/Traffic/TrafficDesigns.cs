@@ -51,7 +51,7 @@ static class TrafficDesigns
         Track = 2.05f, WheelRadius = 0.5f, KingpinHeight = 1.2f, MassKg = 10000f, Clearance = 1.25f,
     };
 
-    static readonly TrafficTrailerFigures TankTrailer = BoxTrailer with { RearLength = 11.2f, AxleDistance = 8.6f, Height = 3.6f, MassKg = 12000f };
+    static readonly TrafficTrailerFigures TankTrailer = BoxTrailer with { FrontLength = 1.0f, RearLength = 11.2f, AxleDistance = 8.6f, Height = 3.6f, MassKg = 12000f };
 
     static readonly TrafficCarFigures Tractor = new()
     {

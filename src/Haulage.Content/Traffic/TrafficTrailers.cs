@@ -66,7 +66,7 @@ static class TrafficTrailers
     static void Tank(PartBatch b, TrafficLook look, TrafficTrailerFigures t)
     {
         float radius = 1.1f, centre = t.Clearance + radius - 0.05f;
-        float front = t.FrontLength - 0.3f, rear = -t.RearLength + 0.3f, straight = front - rear - 2f * 0.35f;
+        float front = t.FrontLength - 0.05f, rear = -t.RearLength + 0.3f, straight = front - rear - 2f * 0.35f;
         var profile = new List<Vector2> { new(0f, -straight * 0.5f - 0.35f) };
         for (int i = 1; i <= 4; i++)
         {

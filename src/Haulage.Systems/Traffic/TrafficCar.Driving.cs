@@ -82,7 +82,8 @@ public sealed partial class TrafficCar
         Vector3 velocity = body.Velocity;
         float along = Vector3.Dot(velocity, forward);
         Speed = MathF.Max(0f, along);
-        float wanted = along >= 0f ? MathF.Max(0f, along + accel * dt) : MathF.Min(0f, along + BrakeGrip * dt);
+        // Rolling backwards (pushed, on a slope) it brakes to a stop first; creeping back a little does not count.
+        float wanted = along >= -0.3f ? MathF.Max(0f, MathF.Max(along, 0f) + accel * dt) : MathF.Min(0f, along + BrakeGrip * dt);
         SteerAngle = 0f;
         if (GroundedWheels >= 2)
         {
