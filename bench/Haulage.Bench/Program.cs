@@ -1,16 +1,17 @@
 using Haulage.Bench;
 
 // Headless timings of the engine, the physics, the trucks and the stores:
-// `dotnet run -c Release --project bench/Haulage.Bench [all|frame|physics|vehicle|store]`.
+// `dotnet run -c Release --project bench/Haulage.Bench [all|frame|physics|vehicle|traffic|store]`.
 string which = args.Length > 0 ? args[0] : "all";
-if (which is not ("all" or "frame" or "physics" or "vehicle" or "store"))
+if (which is not ("all" or "frame" or "physics" or "vehicle" or "traffic" or "store"))
 {
-    Console.Error.WriteLine("usage: Haulage.Bench [all|frame|physics|vehicle|store]");
+    Console.Error.WriteLine("usage: Haulage.Bench [all|frame|physics|vehicle|traffic|store]");
     return 2;
 }
 Console.WriteLine($"Haulage benchmarks on {Environment.ProcessorCount} cores, .NET {Environment.Version}");
 if (which is "all" or "frame") FrameBench.Run(Console.Out);
 if (which is "all" or "physics") PhysicsBench.Run(Console.Out);
 if (which is "all" or "vehicle") VehicleBench.Run(Console.Out);
+if (which is "all" or "traffic") TrafficBench.Run(Console.Out);
 if (which is "all" or "store") StoreBench.Run(Console.Out);
 return 0;
