@@ -29,7 +29,7 @@ public static class TrafficScene
     public const float HalfX = 600f, HalfZ = 400f, CornerRadius = 100f;
     public const float LaneWidth = 3.5f;
     public const int LanesEachWay = 2;
-    const float SideRoadLength = 400f, JunctionGap = 10f;
+    const float SideRoadLength = 400f, JunctionGap = 10f, JunctionHalfWidth = 12f;
 
     /// <summary>The traffic car list of the scene's spawner: 40 vehicles of every kind, cars most of all.</summary>
     public static readonly IReadOnlyList<(string Name, int Count)> Mix =
@@ -82,8 +82,10 @@ public static class TrafficScene
     }
 
     /// <summary>
-    /// The ring's centre line, clockwise seen from above, from the junction in the middle of its south side;
-    /// the side road's from the junction southwards.
+    /// The ring's centre line, clockwise seen from above, from the junction in the middle of its south side
+    /// round to it again; the side road's from the junction southwards. The ring's lanes end at the edges of
+    /// the junction, and lanes across it carry cars straight on and round the corners: from the kerb-side
+    /// lanes right into and out of the side road, from the lanes by the middle line left into and out of it.
     /// </summary>
     public static (TrafficNetwork Network, List<Vector3> Ring, List<Vector3> Side) Roads()
     {
@@ -103,17 +105,24 @@ public static class TrafficScene
         float top = -HalfZ - LanesEachWay * LaneWidth - JunctionGap;
         var side = new List<Vector3> { new(0f, 0f, top), new(0f, 0f, top - SideRoadLength) };
 
+        // The ring as a road from the junction's west edge round to its east edge.
+        var round = new List<Vector3> { new(-JunctionHalfWidth, 0f, -HalfZ) };
+        round.AddRange(ring.Skip(1));
+        round.Add(new Vector3(JunctionHalfWidth, 0f, -HalfZ));
+
         var network = new TrafficNetwork();
-        var loop = network.AddRoad(ring, LanesEachWay, LaneWidth, 70f, closed: true);
+        var loop = network.AddRoad(round, LanesEachWay, LaneWidth, 70f);
         var branch = network.AddRoad(side, LanesEachWay, LaneWidth, 50f);
+        int inner = 0, kerb = LanesEachWay - 1;
         for (int k = 0; k < LanesEachWay; k++)
         {
-            // Into the side road from either way round the ring; out of it either way.
-            network.Connect(loop.Forward[k], branch.Forward[k], 30f);
-            network.Connect(loop.Backward[k], branch.Forward[k], 30f);
-            network.Connect(branch.Backward[k], loop.Forward[k], 30f);
-            network.Connect(branch.Backward[k], loop.Backward[k], 30f);
+            network.Connect(loop.Forward[k], loop.Forward[k], 50f);
+            network.Connect(loop.Backward[k], loop.Backward[k], 50f);
         }
+        network.Connect(loop.Backward[kerb], branch.Forward[kerb], 30f);
+        network.Connect(branch.Backward[kerb], loop.Backward[kerb], 30f);
+        network.Connect(loop.Forward[inner], branch.Forward[inner], 30f);
+        network.Connect(branch.Backward[inner], loop.Forward[inner], 30f);
         network.Validate();
         return (network, ring, side);
     }

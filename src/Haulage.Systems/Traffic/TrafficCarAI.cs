@@ -32,8 +32,29 @@ public sealed class TrafficCarAI : Component
     /// <summary>Metres it stands short of the player's truck or trailer.</summary>
     public float PlayerGap = 4f;
 
+    /// <summary>Metres it stops short of a place where it gives way.</summary>
+    public float JunctionGap = 1.5f;
+
     /// <summary>Its own pace, as a share of the speed limit (drivers differ).</summary>
     public float SpeedFactor = 1f;
+
+    /// <summary>
+    /// Seconds it waits at a standstill for other traffic across its path or at a junction (not for the car
+    /// ahead on its own route, not for the player) before it edges on regardless: in a knot of traffic two
+    /// drivers may each wait for the other.
+    /// </summary>
+    public float Patience = 10f;
+
+    /// <summary>Seconds it edges on, at walking pace, once out of patience.</summary>
+    const float EdgeTime = 3f;
+
+    /// <summary>m/s it edges on at.</summary>
+    const float EdgeSpeed = 2f;
+
+    float _waited, _edging;
+
+    /// <summary>Out of patience: edging on at walking pace, heeding no other traffic across its path.</summary>
+    public bool IsEdging => _edging > 0f;
 
     // ---- what it saw in the last step ----
 
@@ -55,6 +76,8 @@ public sealed class TrafficCarAI : Component
         float v = car.Speed;
         float lookAhead = Math.Clamp(MinGap + v * TimeHeadway + v * v / (2f * ComfortBraking) + 10f, 15f, 80f);
         float desired = nav.AllowedSpeed(ComfortBraking * 0.8f, lookAhead) * MathF.Max(0f, SpeedFactor);
+        bool edging = _edging > 0f;
+        if (edging) desired = MathF.Min(desired, EdgeSpeed);
         DesiredSpeed = desired;
 
         // Below its speed it closes on it ever more gently. Above it (a bend or a lower limit ahead, a shove
@@ -76,12 +99,29 @@ public sealed class TrafficCarAI : Component
         {
             if (spawner.LeaderOnRoute(car, lookAhead, out float gap, out float leaderSpeed))
                 Follow(ref accel, free, v, gap, leaderSpeed, MinGap, TrafficObstacle.Car);
-            if (spawner.ObstacleInPath(car, lookAhead, out gap, out leaderSpeed, out bool isPlayer))
+            if (spawner.ObstacleInPath(car, lookAhead, traffic: !edging, out gap, out leaderSpeed, out bool isPlayer))
                 Follow(ref accel, free, v, gap, leaderSpeed, isPlayer ? PlayerGap : MinGap, isPlayer ? TrafficObstacle.Player : TrafficObstacle.Traffic);
+            if (!edging && spawner.GiveWay(car, lookAhead, out gap))
+                Follow(ref accel, free, v, gap, 0f, JunctionGap, TrafficObstacle.Junction);
         }
         if (car.IsPhysical && Probe(car, nav, lookAhead, out float hitGap, out float hitSpeed))
             Follow(ref accel, free, v, hitGap, hitSpeed, MinGap, TrafficObstacle.Obstacle);
+        KeepPatience(v);
         return Math.Clamp(accel, -MaxBraking, MaxAcceleration);
+    }
+
+    void KeepPatience(float v)
+    {
+        float dt = Time.DeltaTime;
+        if (_edging > 0f)
+        {
+            _edging -= dt;
+            return;
+        }
+        _waited = v < 0.5f && Ahead is TrafficObstacle.Traffic or TrafficObstacle.Junction ? _waited + dt : 0f;
+        if (_waited < Patience) return;
+        _waited = 0f;
+        _edging = EdgeTime;
     }
 
     // The intelligent driver model's brake for one thing ahead; the strongest of all counts.
@@ -123,6 +163,8 @@ public sealed class TrafficCarAI : Component
         if (hit.Collider.AttachedRigidbody is { } other)
         {
             if (other == car.Body || other == car.Trailer?.Body) return false;
+            // Traffic it knows of already, on its route, at the junctions and close in its path.
+            if (other.GetComponentInParent<TrafficCar>() != null) return false;
             speed = MathF.Max(0f, Vector3.Dot(other.Velocity, o.Forward));
         }
         gap = hit.Distance - inside;

@@ -17,6 +17,8 @@ public sealed class TrafficNetwork
 
     readonly List<TrafficLane> _lanes = new();
     Dictionary<(int, int), List<LanePoint>>? _grid;
+    List<ConflictZone>[]? _zones;
+    List<int>[]? _predecessors;
 
     public IReadOnlyList<TrafficLane> Lanes => _lanes;
 
@@ -30,7 +32,7 @@ public sealed class TrafficNetwork
     {
         ArgumentNullException.ThrowIfNull(lane);
         _lanes.Add(lane);
-        _grid = null;
+        Changed();
         return _lanes.Count - 1;
     }
 
@@ -42,6 +44,33 @@ public sealed class TrafficNetwork
         Check(from, nameof(from));
         Check(to, nameof(to));
         if (!_lanes[from].Next.Contains(to)) _lanes[from].Next.Add(to);
+        Changed();
+    }
+
+    // What is worked out from the lanes is worked out again after a change; the roads are built first, then driven.
+    void Changed()
+    {
+        _grid = null;
+        _zones = null;
+        _predecessors = null;
+    }
+
+    /// <summary>Where the lane comes close to other lanes (junctions, merges, turn-offs), in order along it.</summary>
+    public IReadOnlyList<ConflictZone> ZonesOf(int lane) => (_zones ??= ConflictZones.Find(_lanes))[lane];
+
+    /// <summary>The lanes that lead into <paramref name="lane"/>.</summary>
+    public IReadOnlyList<int> Predecessors(int lane)
+    {
+        if (_predecessors == null)
+        {
+            var found = new List<int>[_lanes.Count];
+            for (int i = 0; i < found.Length; i++) found[i] = new List<int>();
+            for (int i = 0; i < _lanes.Count; i++)
+                foreach (int n in _lanes[i].Next)
+                    if (n >= 0 && n < found.Length && !found[n].Contains(i)) found[n].Add(i);
+            _predecessors = found;
+        }
+        return _predecessors[lane];
     }
 
     /// <summary>Throws when a lane links to a lane that does not exist.</summary>

@@ -12,4 +12,6 @@ public enum TrafficObstacle
     Traffic,
     /// <summary>Something else a probe ahead met.</summary>
     Obstacle,
+    /// <summary>A junction where it gives way: another car is in, or gets first to, a place where their lanes meet.</summary>
+    Junction,
 }

@@ -15,6 +15,9 @@ public sealed partial class TrafficSpawner
     /// <summary>Metres a driver's path reaches beyond its car's sides.</summary>
     const float PathMargin = 0.25f;
 
+    /// <summary>Metres (and one more for each m/s of its speed) within which a driver minds other traffic in its path.</summary>
+    const float TrafficReach = 6f;
+
     /// <summary>Seconds between looks for a trailer the player has coupled.</summary>
     const double PlayerShapeRefresh = 2.0;
 
@@ -149,7 +152,8 @@ public sealed partial class TrafficSpawner
     /// vehicle, or other traffic that is farther ahead of this car than this car is ahead of it (so of two
     /// cars meeting at a junction the one nearer the crossing goes first, and nobody waits for those behind).
     /// </summary>
-    public bool ObstacleInPath(TrafficCar car, float lookAhead, out float gap, out float speed, out bool isPlayer)
+    /// <param name="traffic">Whether other traffic counts, or only the player.</param>
+    public bool ObstacleInPath(TrafficCar car, float lookAhead, bool traffic, out float gap, out float speed, out bool isPlayer)
     {
         EnsureSnapshot();
         gap = float.PositiveInfinity;
@@ -176,6 +180,10 @@ public sealed partial class TrafficSpawner
                 isPlayer = true;
             }
         }
+        if (!traffic) return gap <= lookAhead;
+        // Other traffic only close ahead: further on, the junctions' giving way and the car ahead on the
+        // route say who waits for whom.
+        float near = MathF.Min(lookAhead, TrafficReach + car.Speed);
         foreach (var other in _traffic)
         {
             if (other.Car == car) continue;
@@ -186,7 +194,7 @@ public sealed partial class TrafficSpawner
             float theirs = Vector3.Dot(position - other.Position, other.Forward);
             if (mine <= theirs) continue;
             float g = PathGap(other.Footprint, points, halfWidth);
-            if (g < gap)
+            if (g < gap && g <= near)
             {
                 gap = g;
                 speed = MathF.Max(0f, other.Speed * Vector3.Dot(other.Forward, forward));

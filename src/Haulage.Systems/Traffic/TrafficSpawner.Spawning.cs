@@ -76,6 +76,9 @@ public sealed partial class TrafficSpawner
         Vector3 at = lane.PointAt(spot.Distance);
         float fromCentre = FlatDistance(at, centre);
         if (fromCentre < MinSpawnDistance || fromCentre > SpawnRadius) return false;
+        // Not in a junction, nor so near one that it would stand across another lane's way.
+        foreach (var zone in Network.ZonesOf(spot.Lane))
+            if (spot.Distance + car.FrontLength + SpawnClearance > zone.From && spot.Distance - car.TotalRearLength - SpawnClearance < zone.To) return false;
 
         // The vehicle as it will stand there, its trailer too, kept far from the player and, with room ahead
         // and behind, clear of the traffic.

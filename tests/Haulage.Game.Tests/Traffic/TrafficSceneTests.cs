@@ -55,6 +55,8 @@ public class TrafficSceneTests(ITestOutputHelper output)
         (pilot.Truck, pilot.Network, pilot.Lane, pilot.Along) = (truck, network, start.Lane, start.Distance);
 
         var seen = new Dictionary<TrafficCar, Vector3>();
+        var standing = new Dictionary<TrafficCar, int>();
+        int longestStand = 0;
         int frames = 0, offTarget = 0, appearances = 0;
         float nearest = float.MaxValue, travelled = 0f;
         string? fault = null;
@@ -76,6 +78,14 @@ public class TrafficSceneTests(ITestOutputHelper output)
                 foreach (var other in spawner.ActiveCars)
                     if (other != car && Shapes(other).Any(a => Shapes(car).Any(b => a.Overlaps(b)))) fault ??= $"{car} appeared on {other}";
             }
+            // Nobody stands for long: not at the junction, not behind one another.
+            foreach (var car in spawner.ActiveCars)
+            {
+                bool moved = seen.TryGetValue(car, out var was) && Vector3.Distance(was, car.Owner.Position) > 10f;
+                int stood = car.Speed < 0.5f && !moved ? standing.GetValueOrDefault(car) + 1 : 0;
+                standing[car] = stood;
+                longestStand = Math.Max(longestStand, stood);
+            }
             seen.Clear();
             foreach (var car in spawner.ActiveCars) seen[car] = car.Owner.Position;
             if (f > 120 && spawner.ActiveCount != spawner.TargetAmount) offTarget++;
@@ -87,6 +97,7 @@ public class TrafficSceneTests(ITestOutputHelper output)
                     if (d > spawner.PhysicalDistance + 20f && !car.Body!.IsKinematic) fault ??= $"{car} {d:0} m from the truck is dynamic";
                 }
         }
+        output.WriteLine($"the longest any car stood: {longestStand / 60f:0.0} s");
         output.WriteLine($"{travelled:0} m driven, {appearances} appearances, the nearest {nearest:0.0} m from the truck, off the target in {offTarget} of {frames} frames, " +
                          $"{spawner.ActiveCars.Count(c => c.IsPhysical)} physical now");
         Assert.Null(fault);
@@ -96,6 +107,7 @@ public class TrafficSceneTests(ITestOutputHelper output)
         Assert.True(appearances > 30, $"only {appearances} cars appeared as the truck drove on");
         Assert.True(nearest >= spawner.MinSpawnDistance - 0.01f, $"a car appeared {nearest:0.0} m from the truck");
         Assert.InRange(truck.Owner.Up.Y, 0.95f, 1f);
+        Assert.True(longestStand < 25 * 60, $"a car stood still for {longestStand / 60f:0} s: the traffic jammed");
     }
 
     static IEnumerable<Footprint> Shapes(TrafficCar car)
