@@ -47,6 +47,7 @@ public sealed partial class TrafficCar
         var parts = Trailer != null ? new[] { Owner, Trailer.Owner } : new[] { Owner };
         _brakeLamps = parts.Select(p => p.Find("Lights/Brake")).OfType<SceneObject>().ToArray();
         _headLamps = parts.Select(p => p.Find("Lights/Head")).OfType<SceneObject>().ToArray();
+        foreach (var lamp in _headLamps) lamp.SetActive(_headLights);
     }
 
     void PickPaint()
