@@ -6,6 +6,7 @@ var benches = new (string Name, Action<TextWriter> Run)[]
     ("frame", FrameBench.Run),
     ("physics", PhysicsBench.Run),
     ("vehicle", VehicleBench.Run),
+    ("traffic", TrafficBench.Run),
     ("store", StoreBench.Run),
     ("spline", SplineBench.Run),
     ("world", WorldMapBench.Run),

@@ -2,6 +2,7 @@ using Haulage.Content.Driving;
 using Haulage.Content.Showcase;
 using Haulage.Content.Sky;
 using Haulage.Content.TestDrive;
+using Haulage.Content.Traffic;
 using Haulage.Content.Vehicles;
 using Haulage.Content.WorldMap;
 using Haulage.Engine.Scene;
@@ -17,7 +18,7 @@ public static class GameContent
     public static readonly IReadOnlyList<(int Index, string Name)> GameLayers = new[]
     {
         (8, "Road"), (9, "RCC"), (10, "Terrain"), (11, "Upgrade"), (12, "PlayerBlock"), (13, "World"),
-        (14, "Props"), (15, "Buildings"), (16, "Tree"), (17, "FarPlane"), (18, "MenuMap"),
+        (14, "Props"), (15, "Buildings"), (16, "Tree"), (17, "FarPlane"), (18, "Traffic"), (19, "MenuMap"),
     };
 
     /// <summary>The scene the game opens with: the test drive, until the splash and menu scenes arrive.</summary>
@@ -28,8 +29,10 @@ public static class GameContent
         foreach (var (index, name) in GameLayers) Layers.Define(index, name);
         VehicleResources.Register(world.Resources);
         WorldResources.Register(world.Resources);
+        TrafficResources.Register(world.Resources);
         ShowcaseScene.Register(world);
         TestDriveScene.Register(world);
+        TrafficScene.Register(world);
         GamePlay.GamePlayScene.Register(world);
         WorldMapScene.Register(world);
         SkyScene.Register(world);

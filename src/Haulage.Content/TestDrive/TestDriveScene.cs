@@ -114,7 +114,7 @@ public static class TestDriveScene
     }
 
     /// <summary>Follows the truck from behind and above, further back with a trailer on.</summary>
-    sealed class ChaseCamera : Component
+    internal sealed class ChaseCamera : Component
     {
         public SceneObject? Target;
         public TrailerAttachment? Trailer;

@@ -1,0 +1,38 @@
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Rendering;
+
+namespace Haulage.Content.Traffic;
+
+/// <summary>
+/// The materials of one traffic vehicle: the shared ones of the vehicle models (plastics, metal, glass,
+/// lenses in vertex colours) and its own body paint, which every copy on the road repaints in a colour of its
+/// own. A trailer's body has its own material too.
+/// </summary>
+sealed class TrafficLook
+{
+    public readonly Palette Shared = new();
+
+    /// <summary>The body's paint: the first material of "Chassis", in the metallic workflow.</summary>
+    public readonly Material Paint;
+
+    public readonly Material HeadGlow = Palette.Glow("TrafficHeadGlow", new Color(1f, 0.97f, 0.88f, 0.85f));
+    public readonly Material BrakeGlow = Palette.Glow("TrafficBrakeGlow", new Color(1f, 0.05f, 0.03f, 0.9f));
+
+    /// <summary>Load boxes and trailer bodies: plain white panels.</summary>
+    public readonly Material LoadBox = Palette.Solid("LoadBox", new Color(0.86f, 0.87f, 0.88f), metallic: 0.1f, gloss: 0.45f);
+
+    /// <summary>A tank trailer's polished shell.</summary>
+    public readonly Material Tank = Palette.Solid("TankShell", new Color(0.78f, 0.8f, 0.82f), metallic: 0.85f, gloss: 0.8f);
+
+    public readonly Material Wheel = VehicleParts.WheelMaterial();
+
+    public TrafficLook(string name, Color paint)
+    {
+        Paint = Palette.Solid(name + "Paint", paint, metallic: 0.35f, gloss: 0.72f);
+    }
+
+    public Material Matte => Shared.Matte;
+    public Material Metal => Shared.Metal;
+    public Material Glass => Shared.Glass;
+    public Material Lens => Shared.Lens;
+}
