@@ -22,6 +22,9 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>How many traffic vehicles drive around the player.</summary>
+    public const int TrafficAmount = 30;
+
     public static void Register(World world)
     {
         GamePlayResources.Register(world.Resources);
@@ -44,7 +47,8 @@ public static class GamePlayScene
 
         var truck = scene.Create("Truck");
         GuideArrowModel.Build(truck).SetActive(false);
-        truck.AddChild("Camera").AddChild("TrafficSpawner");
+        WorldTraffic.AddRoads(scene);
+        WorldTraffic.AddSpawner(truck.AddChild("Camera").AddChild("TrafficSpawner"), world, TrafficAmount);
 
         var ui = DrivingScreen.Build(scene, world);
         RevealAnimations.Add(ui);
