@@ -12,6 +12,7 @@ namespace Haulage.Content.WorldMap.Geometry;
 /// <param name="Shade">How much light reaches the road at a distance along it (1 in the open, less in tunnels).</param>
 /// <param name="GroundHeight">The ground's height at a point, so banks reach down to it; null: banks of a fixed depth.</param>
 /// <param name="Step">The longest step between cross-sections, in metres.</param>
+/// <param name="Gaps">Stretches (by distance along the line) left open in the barrier and the guard rails, where streets cross.</param>
 public sealed record RibbonOptions(
     bool Verges = true,
     bool Rails = true,
@@ -19,7 +20,8 @@ public sealed record RibbonOptions(
     bool Embankments = true,
     Func<float, float>? Shade = null,
     Func<float, float, float>? GroundHeight = null,
-    float Step = 8f);
+    float Step = 8f,
+    IReadOnlyList<(float From, float To)>? Gaps = null);
 
 /// <summary>
 /// Builds a road along a centre line: the asphalt with its lines (flat across, at the line's height), the
@@ -62,11 +64,35 @@ public static class RoadRibbon
 
         Surface(stations, section, visual[surface], options);
         SurfaceCollider(stations, section, collider, options);
-        if (options.Barrier && section.Barrier) Profile(stations, BarrierProfile, 0f, visual[materials.Concrete], BarrierColor, options);
         if (options.Verges && section.Verge > 0f) Verges(stations, section, visual[materials.Ground], options);
         if (options.Verges && section.Pavement > 0f) Pavements(stations, section, visual[materials.Concrete], collider, options);
-        if (options.Rails && options.Verges && section.GuardRails) Rails(line, from, to, stations, section, visual[materials.Steel], collider, options);
         if (options.Embankments) Banks(stations, section, visual[materials.Ground], options);
+        foreach (var (a, b) in Unbroken(from, to, options.Gaps))
+        {
+            var run = line.StationDistances(a, b, options.Step).Select(line.At).ToArray();
+            if (run.Length < 2) continue;
+            if (options.Barrier && section.Barrier) Profile(run, BarrierProfile, 0f, visual[materials.Concrete], BarrierColor, options);
+            if (options.Rails && options.Verges && section.GuardRails) Rails(line, a, b, run, section, visual[materials.Steel], collider, options);
+        }
+    }
+
+    /// <summary>The stretches of [from, to] outside every gap.</summary>
+    public static List<(float From, float To)> Unbroken(float from, float to, IReadOnlyList<(float From, float To)>? gaps)
+    {
+        var runs = new List<(float, float)> { (from, to) };
+        if (gaps == null) return runs;
+        foreach (var (g0, g1) in gaps)
+        {
+            var next = new List<(float, float)>();
+            foreach (var (a, b) in runs)
+            {
+                if (g1 <= a || g0 >= b) { next.Add((a, b)); continue; }
+                if (g0 > a) next.Add((a, g0));
+                if (g1 < b) next.Add((g1, b));
+            }
+            runs = next;
+        }
+        return runs;
     }
 
     static Color Shaded(Color c, RibbonOptions o, float s)

@@ -53,13 +53,20 @@ public static class TunnelTube
         return points.ToArray();
     }
 
-    public static void Build(CenterLine line, float start, float end, RoadCrossSection section, WorldMaterials materials,
-        MaterialBatches visual, MeshBatch collider)
+    /// <summary>
+    /// Builds the part from <paramref name="from"/> to <paramref name="to"/> of the tunnel that runs from
+    /// <paramref name="start"/> to <paramref name="end"/> along the line (a tunnel may be built in several
+    /// pieces); a piece that holds a mouth gets its portal and outer shell.
+    /// </summary>
+    public static void Build(CenterLine line, float start, float end, float from, float to, RoadCrossSection section,
+        WorldMaterials materials, MaterialBatches visual, MeshBatch collider)
     {
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(section);
         ArgumentNullException.ThrowIfNull(materials);
-        var distances = line.StationDistances(start, end, 6f);
+        from = MathF.Max(from, start);
+        to = MathF.Min(to, end);
+        var distances = line.StationDistances(from, to, 6f);
         if (distances.Count < 2) return;
         var stations = distances.Select(line.At).ToArray();
         var concrete = visual[materials.Concrete];
@@ -67,16 +74,22 @@ public static class TunnelTube
         Walkways(stations, section, concrete, collider, start, end);
         Vault(stations, Profile(section), concrete, inward: true, start, end);
         WallColliders(stations, section, collider);
-        Lamps(line, start, end, section, visual[materials.Lamp]);
+        Lamps(line, start, end, from, to, section, visual[materials.Lamp]);
 
         // The mountainside is cut back around each mouth; the shell over the first metres closes the cut.
         float shell = MathF.Min(ShellLength, (end - start) * 0.5f);
-        Vault(line.StationDistances(start, start + shell, 6f).Select(line.At).ToArray(), Profile(section, 0.6f), concrete, inward: false, start, end);
-        Vault(line.StationDistances(end - shell, end, 6f).Select(line.At).ToArray(), Profile(section, 0.6f), concrete, inward: false, start, end);
+        Station[] Range(float a, float b) => line.StationDistances(MathF.Max(a, from), MathF.Min(b, to), 6f).Select(line.At).ToArray();
+        Vault(Range(start, start + shell), Profile(section, 0.6f), concrete, inward: false, start, end);
+        Vault(Range(end - shell, end), Profile(section, 0.6f), concrete, inward: false, start, end);
 
-        Portal(line.At(start), section, concrete, facing: -1f);
-        Portal(line.At(end), section, concrete, facing: 1f);
+        if (from <= start + 1e-3f) Portal(line.At(start), section, concrete, facing: -1f);
+        if (to >= end - 1e-3f) Portal(line.At(end), section, concrete, facing: 1f);
     }
+
+    /// <summary>The whole tunnel in one piece.</summary>
+    public static void Build(CenterLine line, float start, float end, RoadCrossSection section, WorldMaterials materials,
+        MaterialBatches visual, MeshBatch collider)
+        => Build(line, start, end, start, end, section, materials, visual, collider);
 
     static Color Shaded(Color c, float s, float start, float end)
     {
@@ -178,7 +191,7 @@ public static class TunnelTube
     }
 
     // Two rows of fittings hung under the vault, one over each carriageway.
-    static void Lamps(CenterLine line, float start, float end, RoadCrossSection section, MeshBatch batch)
+    static void Lamps(CenterLine line, float start, float end, float from, float to, RoadCrossSection section, MeshBatch batch)
     {
         float w = HalfSpan(section);
         float x = w * 0.45f;
@@ -186,6 +199,7 @@ public static class TunnelTube
         var glow = new Color(1f, 0.96f, 0.85f);
         for (float s = start + LampSpacing * 0.5f; s < end; s += LampSpacing)
         {
+            if (s < from || s >= to) continue;
             var st = line.At(s);
             foreach (float side in new[] { -1f, 1f })
             {
