@@ -1,6 +1,7 @@
 using Haulage.Content.Showcase;
 using Haulage.Content.TestDrive;
 using Haulage.Content.Vehicles;
+using Haulage.Content.WorldMap;
 using Haulage.Engine.Scene;
 
 namespace Haulage.Content;
@@ -14,7 +15,7 @@ public static class GameContent
     public static readonly IReadOnlyList<(int Index, string Name)> GameLayers = new[]
     {
         (8, "Road"), (9, "RCC"), (10, "Terrain"), (11, "Upgrade"), (12, "PlayerBlock"), (13, "World"),
-        (14, "Props"), (15, "Buildings"), (16, "Tree"), (17, "FarPlane"),
+        (14, "Props"), (15, "Buildings"), (16, "Tree"), (17, "FarPlane"), (18, "MenuMap"),
     };
 
     /// <summary>The scene the game opens with: the test drive, until the splash and menu scenes arrive.</summary>
@@ -24,6 +25,7 @@ public static class GameContent
     {
         foreach (var (index, name) in GameLayers) Layers.Define(index, name);
         VehicleResources.Register(world.Resources);
+        WorldResources.Register(world.Resources);
         ShowcaseScene.Register(world);
         TestDriveScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));

@@ -194,7 +194,7 @@ public sealed class CityLayout
     internal static CityLayout Build(MapCity city, MapNode node, IReadOnlyList<Highway> highways) => new(city, node, highways);
 
     MapBox Box(float along, float right, float width, float length, float height) =>
-        new(YardAt(along, right) + new Vector3(0f, 4f + height, 0f), new Vector3(width, 8f, length), YardYaw);
+        new(YardAt(along, right) + new Vector3(0f, 3f + height, 0f), new Vector3(width, 8f, length), YardYaw);
 
     static Polyline Line(Vector3 a, Vector3 b) => new(Curves.Resample(new[] { a, b }, 5f));
 

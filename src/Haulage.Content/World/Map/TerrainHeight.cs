@@ -25,6 +25,12 @@ public static class TerrainHeight
         + 0.8f * MathF.Sin(0.013f * x - 0.011f * z + 2.1f)
         + 0.4f * MathF.Sin(0.027f * x + 0.019f * z + 0.9f);
 
+    /// <summary>Within this distance of a highway's centre line the ground is level with the road surface.</summary>
+    public const float RoadFlat = 30f;
+
+    /// <summary>From the road's level strip to untouched ground.</summary>
+    public const float RoadBlend = 45f;
+
     /// <summary>Highest the mountains rise above the rolling country.</summary>
     public const float AlpsPeak = 380f;
 
@@ -53,11 +59,7 @@ public static class TerrainHeight
 /// <summary>The terrain of one built map: the natural ground, then levelled for its nodes and roads.</summary>
 sealed class Terrain
 {
-    /// <summary>Within this distance of a highway's centre line the ground is the road surface.</summary>
-    public const float RoadFlat = 30f;
-
-    /// <summary>From the road's level strip to untouched ground.</summary>
-    public const float RoadBlend = 45f;
+    const float RoadFlat = TerrainHeight.RoadFlat, RoadBlend = TerrainHeight.RoadBlend;
 
     /// <summary>How deep below the valley floor a mountain road's valley is carved (fraction of the relief left).</summary>
     const float ValleyFloor = 0.08f;

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Haulage.Engine.Mathematics;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Scene;
+using Haulage.Game.Garage;
+
+namespace Haulage.Content.WorldMap;
+
+/// <summary>
+/// "Assets/MenuNavigation": the job board's miniature map on a layer of its own, far east of the world.
+/// <code>
+/// MenuNavigation
+///   Map                 land, seas, the highways as lines
+///   Navs/AB             one route per city pair (first city first in the enumeration), its points as children,
+///                       its highlighted line on itself; all switched off
+///   Canvas/Pins/City    a pin per city: "Image" (the dot, with its own material to tint) and "To" (the
+///                       destination flag, off)
+///   Tractor             the route marker with its "Shadow" (off until a route is shown)
+///   NavCamPivot         fixed at (17000, 1000, 332), pitched down 90°: its local x is world x, local y world z
+///     NavCam            the holder the map view pans by local x and y
+///       MenuNavCam      the camera, drawing only the map's layer into its own picture
+/// </code>
+/// </summary>
+public static class MenuNavigationMap
+{
+    public const string Name = "MenuNavigation";
+
+    /// <summary>The picture the map camera draws into.</summary>
+    public const int PictureWidth = 1024, PictureHeight = 576;
+
+    static readonly Color Sea = new(0.36f, 0.56f, 0.74f);
+    static readonly Color Land = new(0.86f, 0.85f, 0.74f);
+    static readonly Color Mountains = new(0.74f, 0.71f, 0.6f);
+    static readonly Color Road = new(0.93f, 0.55f, 0.18f);
+    static readonly Color RouteColour = new(0.2f, 0.85f, 0.2f);
+    static readonly Color PinColour = new(0.85f, 0.15f, 0.12f);
+    static readonly Color FlagColour = new(0.2f, 0.85f, 0.2f);
+
+    /// <summary>Heights above the map plane, so the layers of paint never fight.</summary>
+    const float SeaLift = 0.2f, RoadLift = 0.4f, RouteLift = 0.6f, PinLift = 0.8f;
+
+    public static SceneObject Build(SceneObject assets)
+    {
+        int layer = WorldLayers.MenuMap;
+        var root = assets.AddChild(Name);
+        var unlit = new Material(Shaders.Unlit) { Name = "MenuMap", Color = Color.White };
+
+        var map = root.AddChild("Map");
+        Paint(map, "Land", LandAndSea(), unlit);
+
+        var navs = root.AddChild("Navs");
+        foreach (var (a, b) in MenuPairs())
+        {
+            var nav = navs.AddChild(a.ToString() + b);
+            var line = RouteLine(a, b);
+            for (int i = 0; i < line.Count; i++) nav.AddChild("Point" + i).Position = line[i];
+            Paint(nav, "Route", new FlatMesh().Ribbon(line, 6f, RouteColour), unlit);
+            nav.SetActive(false);
+        }
+
+        var pins = root.AddChild("Canvas").AddChild("Pins");
+        foreach (var city in WorldCities.All)
+        {
+            var pin = pins.AddChild(city.Name);
+            pin.Position = MiniMap.Of(city.Position) + new Vector3(0f, PinLift, 0f);
+            var image = pin.AddChild("Image");
+            Paint(image, "Dot", new FlatMesh().Disc(Vector3.Zero, 9f, Color.White), new Material(Shaders.Unlit) { Name = city.Name + "Pin", Color = PinColour });
+            var to = pin.AddChild("To");
+            Paint(to, "Flag", new FlatMesh().Disc(Vector3.Zero, 13f, Color.White).Chevron(new Vector3(0f, 0.1f, 30f), Vector3.UnitZ, 14f, 5f, Color.White),
+                new Material(Shaders.Unlit) { Name = city.Name + "Flag", Color = FlagColour });
+            to.SetActive(false);
+        }
+
+        var tractor = root.AddChild("Tractor");
+        tractor.Position = MiniMap.Origin + new Vector3(0f, PinLift + 0.2f, 0f);
+        Paint(tractor, "Marker", new FlatMesh().Chevron(new Vector3(0f, 0.1f, 8f), Vector3.UnitZ, 12f, 6f, Color.White),
+            new Material(Shaders.Unlit) { Name = "Tractor", Color = new Color(0.1f, 0.2f, 0.9f) });
+        var shadow = tractor.AddChild("Shadow");
+        Paint(shadow, "Shadow", new FlatMesh().Disc(new Vector3(0f, -0.1f, 0f), 10f, Color.White),
+            new Material(Shaders.Unlit) { Name = "TractorShadow", Color = new Color(0f, 0f, 0f, 1f) });
+        tractor.SetActive(false);
+
+        var pivot = root.AddChild("NavCamPivot");
+        pivot.Position = MiniMap.CameraPivot;
+        pivot.Rotation = Rotation.Euler(90f, 0f, 0f);
+        var holder = pivot.AddChild("NavCam");
+        holder.LocalPosition = new Vector3(1039f, -1065f, 0f);
+        var camObj = holder.AddChild("MenuNavCam");
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 70f;
+        cam.NearClipPlane = 10f;
+        cam.FarClipPlane = 3000f;
+        cam.CullingMask = 1 << layer;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Sea;
+        cam.Depth = -10f;
+        cam.TargetTexture = new RenderTexture("MenuNavigation", PictureWidth, PictureHeight);
+
+        root.SetLayerRecursively(layer);
+        return root;
+    }
+
+    /// <summary>One route per pair of cities that a job joins, named by both, the earlier city of the enumeration first.</summary>
+    public static IEnumerable<(KX_Custom.Cities A, KX_Custom.Cities B)> MenuPairs() => JobTables.Pairs()
+        .Select(p => p.From < p.To ? (p.From, p.To) : (p.To, p.From))
+        .Distinct()
+        .OrderBy(p => p.Item1).ThenBy(p => p.Item2);
+
+    /// <summary>The shortest route between two cities on the miniature, about every 100 m of world.</summary>
+    public static List<Vector3> RouteLine(KX_Custom.Cities a, KX_Custom.Cities b)
+    {
+        var points = new List<Vector3> { WorldCities.Get(a).Position };
+        foreach (var leg in RoadNetwork.Route(a, b).Legs) points.AddRange(leg.Highway.CentreFor(leg.Direction).Points);
+        points.Add(WorldCities.Get(b).Position);
+        var mini = points.Select(p => MiniMap.Of(p) + new Vector3(0f, RouteLift, 0f)).ToList();
+        return Curves.Resample(mini, 100f * MiniMap.Scale);
+    }
+
+    /// <summary>A mesh in the object's own space on the object.</summary>
+    static void Paint(SceneObject obj, string name, FlatMesh mesh, Material material)
+    {
+        obj.AddComponent<MeshFilter>().Mesh = mesh.ToMesh(name);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
+    }
+
+    /// <summary>Land with the North Sea, the Baltic and the Adriatic cut in, the Alps shaded, the highways drawn.</summary>
+    static FlatMesh LandAndSea()
+    {
+        var mesh = new FlatMesh();
+        var land = new[] { (54.6, 5.6), (54.6, 17.8), (43.8, 17.8), (43.8, 5.6) };
+        mesh.Fill(land.Select(p => MiniMap.Of(p.Item1, p.Item2)).ToArray(), 0f, Land);
+        var alps = new[] { (47.7, 6.0), (47.75, 9.5), (47.7, 12.0), (47.8, 13.5), (47.9, 15.6), (47.2, 16.0), (46.4, 15.0), (46.1, 13.4), (46.0, 11.0), (45.9, 9.0), (45.9, 6.0) };
+        mesh.Fill(alps.Select(p => MiniMap.Of(p.Item1, p.Item2)).ToArray(), SeaLift / 2f, Mountains);
+        var northSea = new[] { (53.35, 5.6), (53.55, 7.0), (53.5, 8.1), (53.87, 8.7), (54.6, 8.6), (54.6, 5.6) };
+        var baltic = new[] { (54.3, 10.9), (54.0, 11.5), (54.2, 12.3), (54.45, 13.5), (54.1, 14.2), (54.55, 16.5), (54.6, 17.8), (54.6, 10.9) };
+        var adriatic = new[] { (45.45, 12.45), (45.72, 13.2), (45.62, 13.77), (44.85, 13.85), (45.3, 14.35), (44.6, 15.2), (43.8, 16.2), (43.8, 13.6), (44.4, 12.3), (45.2, 12.33) };
+        foreach (var sea in new[] { northSea, baltic, adriatic })
+            mesh.Fill(sea.Select(p => MiniMap.Of(p.Item1, p.Item2)).ToArray(), SeaLift, Sea);
+        foreach (var h in RoadNetwork.Highways)
+            mesh.Ribbon(Curves.Resample(h.Centre.Points.Select(MiniMap.Of).ToArray(), 8f), 3f, Road, RoadLift);
+        return mesh;
+    }
+}
