@@ -28,6 +28,7 @@ public static class GameContent
         WorldResources.Register(world.Resources);
         ShowcaseScene.Register(world);
         TestDriveScene.Register(world);
+        WorldScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 

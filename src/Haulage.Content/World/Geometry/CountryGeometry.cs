@@ -18,17 +18,29 @@ public sealed class CountryGeometry
     /// <summary>Height above the rolling country where the forest stops and where snow lies.</summary>
     public const float TreeLine = 230f, SnowLine = 270f;
 
+    /// <summary>How far from the roads trees are planted: the fog hides the country beyond.</summary>
+    public const float VisibleFromRoads = 450f;
+
     readonly WorldMaterials _materials;
     readonly GroundShaper _ground;
     readonly Func<float, float, bool> _built;
+    readonly DistanceCulling _culling;
     readonly int _terrain, _trees, _props;
 
+    /// <summary>Trees and grass are gathered in square patches this many to a tile's side, each drawn only within its distance.</summary>
+    public const int TreePatches = 3, GrassPatches = 4;
+
+    /// <summary>How far from the camera a patch of trees and one of grass are drawn.</summary>
+    public const float TreeDistance = 420f, GrassDistance = 110f;
+
     /// <param name="built">Whether a place lies in a city, where no forest grows.</param>
-    public CountryGeometry(WorldMaterials materials, GroundShaper ground, Func<float, float, bool> built)
+    /// <param name="culling">Where the patches of trees and grass are registered to be drawn only near the camera.</param>
+    public CountryGeometry(WorldMaterials materials, GroundShaper ground, Func<float, float, bool> built, DistanceCulling culling)
     {
         _materials = materials ?? throw new ArgumentNullException(nameof(materials));
         _ground = ground ?? throw new ArgumentNullException(nameof(ground));
         _built = built ?? throw new ArgumentNullException(nameof(built));
+        _culling = culling ?? throw new ArgumentNullException(nameof(culling));
         _terrain = Layer("Terrain");
         _trees = Layer("Tree");
         _props = Layer("Props");
@@ -38,8 +50,8 @@ public sealed class CountryGeometry
 
     static readonly Color[] Fields =
     {
-        new(0.36f, 0.52f, 0.24f), new(0.3f, 0.47f, 0.21f), new(0.42f, 0.55f, 0.26f), new(0.66f, 0.62f, 0.36f),
-        new(0.52f, 0.44f, 0.32f), new(0.34f, 0.5f, 0.22f), new(0.72f, 0.68f, 0.3f), new(0.39f, 0.5f, 0.27f),
+        new(0.36f, 0.52f, 0.24f), new(0.3f, 0.47f, 0.21f), new(0.42f, 0.55f, 0.26f), new(0.6f, 0.58f, 0.38f),
+        new(0.5f, 0.43f, 0.33f), new(0.34f, 0.5f, 0.22f), new(0.62f, 0.6f, 0.34f), new(0.39f, 0.5f, 0.27f),
     };
 
     static readonly Color Meadow = new(0.38f, 0.53f, 0.26f), Forest = new(0.22f, 0.34f, 0.17f), Rock = new(0.48f, 0.46f, 0.44f),
@@ -81,27 +93,36 @@ public sealed class CountryGeometry
         var terrain = ground.Build(section, "Terrain", _terrain, castShadows: false);
         terrain?.AddComponent<MeshCollider>();
 
-        var trees = new MeshBatch();
-        var grass = new MeshBatch();
+        var trees = Patches(TreePatches);
+        var grass = Patches(GrassPatches);
         Plant(x0, z0, trees, grass);
-        if (!trees.IsEmpty)
-        {
-            var t = new MaterialBatches();
-            t[_materials.Foliage].Append(trees);
-            t.Build(section, "Trees", _trees);
-        }
-        if (!grass.IsEmpty)
-        {
-            var g = new MaterialBatches();
-            g[_materials.Grass].Append(grass);
-            g.Build(SectionParents.GrassOf(section), "Grass", _props, castShadows: false);
-        }
+        foreach (var patch in trees)
+            Register(patch.Build(section, "Trees", _trees), TreeDistance);
+        var grassHolder = SectionParents.GrassOf(section);
+        foreach (var patch in grass)
+            Register(patch.Build(grassHolder, "Grass", _props, castShadows: false), GrassDistance);
+    }
+
+    static MaterialBatches[] Patches(int perSide) => Enumerable.Range(0, perSide * perSide).Select(_ => new MaterialBatches()).ToArray();
+
+    /// <summary>The patch of a tile that a point falls in.</summary>
+    static MaterialBatches PatchAt(MaterialBatches[] patches, int perSide, float x0, float z0, float x, float z)
+    {
+        int i = Math.Clamp((int)((x - x0) / TileSize * perSide), 0, perSide - 1);
+        int j = Math.Clamp((int)((z - z0) / TileSize * perSide), 0, perSide - 1);
+        return patches[j * perSide + i];
+    }
+
+    void Register(SceneObject? patch, float distance)
+    {
+        var renderer = patch?.GetComponent<MeshRenderer>();
+        if (renderer != null) _culling.Add(renderer, distance);
     }
 
     // Trees in woods and hedgerows, conifers in the mountains; grass along the roads' verges.
-    void Plant(float x0, float z0, MeshBatch trees, MeshBatch grass)
+    void Plant(float x0, float z0, MaterialBatches[] trees, MaterialBatches[] grass)
     {
-        const float spacing = 13f;
+        const float spacing = 18f;
         int n = (int)(TileSize / spacing);
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
@@ -112,9 +133,11 @@ public sealed class CountryGeometry
                 float wood = Noise.Value(x / 350f, z / 350f, 43) * 0.7f + Noise.Value(x / 90f, z / 90f, 44) * 0.3f;
                 float y = _ground.Natural(x, z);
                 float mountain = y - TerrainHeight.Rolling(x, z);
-                float density = mountain > 40f ? Math.Clamp((TreeLine - mountain) / 40f, 0f, 1f) * (wood > 0.35f ? 0.85f : 0.25f)
-                    : wood > 0.6f ? 0.9f : wood > 0.5f ? 0.15f : 0.03f;
+                float density = mountain > 40f ? Math.Clamp((TreeLine - mountain) / 40f, 0f, 1f) * (wood > 0.4f ? 0.5f : 0.1f)
+                    : wood > 0.62f ? 0.55f : wood > 0.52f ? 0.08f : 0.012f;
                 if (Noise.Hash(gx, gz, 45) >= density) continue;
+                // Only what can be seen from the roads: the fog hides the rest.
+                if (_ground.RoughDistanceToRoad(x, z) > VisibleFromRoads) continue;
                 if (_built(x, z) || _ground.IsNearRoad(x, z, 5f)) continue;
                 float h = _ground.Height(x, z, 0f);
                 if (_ground.IsNearRoad(x, z, 12f) && MathF.Abs(h - y) > 1f) continue;
@@ -125,7 +148,7 @@ public sealed class CountryGeometry
                     : Noise.Hash(gx, gz, 47) < 0.15f ? TreeKind.Poplar : TreeKind.Broadleaf;
                 float scale = 0.75f + 0.55f * Noise.Hash(gx, gz, 48);
                 float tint = 0.85f + 0.3f * Noise.Hash(gx, gz, 49);
-                TreeKit.Add(trees, kind, new Vector3(x, h, z), scale, 360f * Noise.Hash(gx, gz, 50), new Color(tint, tint, tint * 0.95f));
+                TreeKit.Add(PatchAt(trees, TreePatches, x0, z0, x, z)[_materials.Foliage], kind, new Vector3(x, h, z), scale, 360f * Noise.Hash(gx, gz, 50), new Color(tint, tint, tint * 0.95f));
             }
 
         // Grass tufts on the ground beside the roads, beyond the verge and the bank's top.
@@ -135,12 +158,12 @@ public sealed class CountryGeometry
             for (int i = 0; i < m; i++)
             {
                 int gx = (int)MathF.Round(x0 / tuftSpacing) + i, gz = (int)MathF.Round(z0 / tuftSpacing) + j;
-                if (Noise.Hash(gx, gz, 61) > 0.55f) continue;
+                if (Noise.Hash(gx, gz, 61) > 0.4f) continue;
                 float x = x0 + (i + Noise.Hash(gx, gz, 62)) * tuftSpacing, z = z0 + (j + Noise.Hash(gx, gz, 63)) * tuftSpacing;
-                if (!_ground.IsNearRoad(x, z, 14f) || _ground.IsNearRoad(x, z, 3.5f) || _ground.IsHole(x, z)) continue;
+                if (!_ground.IsNearRoad(x, z, 14f) || _ground.IsNearRoad(x, z, 3.5f) || _ground.NeedsDetail(x, z, 0f)) continue;
                 float h = TerrainHeightOnMesh(x, z);
                 float s = 0.7f + 0.6f * Noise.Hash(gx, gz, 64);
-                GrassKit.Add(grass, new Vector3(x, h - 0.05f, z), s, 360f * Noise.Hash(gx, gz, 65), Color.White);
+                GrassKit.Add(PatchAt(grass, GrassPatches, x0, z0, x, z)[_materials.Grass], new Vector3(x, h - 0.05f, z), s, 360f * Noise.Hash(gx, gz, 65), Color.White);
             }
     }
 

@@ -24,7 +24,7 @@ public static class GrassKit
         var b = new MeshBatch();
         var root = new Color(0.2f, 0.32f, 0.12f);
         var tip = new Color(0.55f, 0.68f, 0.3f);
-        const int blades = 6;
+        const int blades = 4;
         for (int i = 0; i < blades; i++)
         {
             float a = i * MathF.Tau / blades + 0.4f * Noise.Hash(i, 0, 5);

@@ -164,6 +164,39 @@ public sealed class GroundShaper
         return near;
     }
 
+    const float ReachCell = 50f, ReachLimit = 600f;
+    Dictionary<(int, int), float>? _reach;
+
+    /// <summary>
+    /// About how far a point lies from the nearest road's centre line, up to a few hundred metres (farther
+    /// points answer <see cref="float.PositiveInfinity"/>); good to a cell of 50 m, never more than the truth.
+    /// </summary>
+    public float RoughDistanceToRoad(float x, float z)
+    {
+        _reach ??= BuildReach();
+        var key = ((int)MathF.Floor(x / ReachCell), (int)MathF.Floor(z / ReachCell));
+        return _reach.TryGetValue(key, out float d) ? MathF.Max(0f, d - ReachCell * 0.71f) : float.PositiveInfinity;
+    }
+
+    Dictionary<(int, int), float> BuildReach()
+    {
+        var reach = new Dictionary<(int, int), float>();
+        int span = (int)MathF.Ceiling(ReachLimit / ReachCell);
+        foreach (var sample in _samples)
+        {
+            int cx = (int)MathF.Floor(sample.P.X / ReachCell), cz = (int)MathF.Floor(sample.P.Y / ReachCell);
+            for (int i = cx - span; i <= cx + span; i++)
+                for (int j = cz - span; j <= cz + span; j++)
+                {
+                    var centre = new Vector2((i + 0.5f) * ReachCell, (j + 0.5f) * ReachCell);
+                    float d = Vector2.Distance(centre, sample.P);
+                    if (d > ReachLimit) continue;
+                    if (!reach.TryGetValue((i, j), out float held) || d < held) reach[(i, j)] = d;
+                }
+        }
+        return reach;
+    }
+
     void Visit(Vector2 q, float radius, Action<Sample> visit)
     {
         int x0 = (int)MathF.Floor((q.X - radius) / HashCell), x1 = (int)MathF.Floor((q.X + radius) / HashCell);

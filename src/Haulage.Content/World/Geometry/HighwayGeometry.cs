@@ -55,7 +55,8 @@ public sealed class HighwayGeometry
     /// piece is empty). <paramref name="gaps"/> open the barrier and the rails where streets cross.
     /// </summary>
     public SceneObject? BuildPiece(string name, CenterLine line, IReadOnlyList<(float Start, float End)> tunnels, HighwayPiece piece,
-        Func<float, float, float> groundHeight, IReadOnlyList<(float From, float To)> gaps)
+        Func<float, float, float> groundHeight, IReadOnlyList<(float From, float To)> gaps,
+        IReadOnlyList<(float From, float To, float Side)>? railGaps = null)
     {
         var visual = new MaterialBatches();
         var collider = new MeshBatch();
@@ -69,7 +70,7 @@ public sealed class HighwayGeometry
             }
             else
                 RoadRibbon.Build(line, a, b, Section, _materials.Highway, _materials, visual, collider,
-                    new RibbonOptions(GroundHeight: groundHeight, Gaps: gaps));
+                    new RibbonOptions(GroundHeight: groundHeight, Gaps: gaps, RailGaps: railGaps));
         }
         var road = visual.Build(piece.Section, name, _roadLayer, castShadows: true);
         if (road != null && !collider.IsEmpty)

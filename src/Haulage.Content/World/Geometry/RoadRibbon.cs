@@ -13,6 +13,7 @@ namespace Haulage.Content.WorldMap.Geometry;
 /// <param name="GroundHeight">The ground's height at a point, so banks reach down to it; null: banks of a fixed depth.</param>
 /// <param name="Step">The longest step between cross-sections, in metres.</param>
 /// <param name="Gaps">Stretches (by distance along the line) left open in the barrier and the guard rails, where streets cross.</param>
+/// <param name="RailGaps">Stretches left open in the rail of one side only (+1 right, -1 left), where lay-bys open off the road.</param>
 public sealed record RibbonOptions(
     bool Verges = true,
     bool Rails = true,
@@ -21,7 +22,8 @@ public sealed record RibbonOptions(
     Func<float, float>? Shade = null,
     Func<float, float, float>? GroundHeight = null,
     float Step = 8f,
-    IReadOnlyList<(float From, float To)>? Gaps = null);
+    IReadOnlyList<(float From, float To)>? Gaps = null,
+    IReadOnlyList<(float From, float To, float Side)>? RailGaps = null);
 
 /// <summary>
 /// Builds a road along a centre line: the asphalt with its lines (flat across, at the line's height), the
@@ -235,11 +237,17 @@ public static class RoadRibbon
         var steel = new Color(0.85f, 0.86f, 0.88f);
         foreach (float side in new[] { -1f, 1f })
         {
-            Wall(stations, batch, side * at, 0.45f, 0.8f, -side, steel, o);
-            Wall(stations, batch, side * (at + 0.06f), 0.45f, 0.8f, side, steel * 0.8f, o);
-            Wall(stations, collider, side * at, 0f, 0.8f, -side, Color.White, o);
-            for (float s = MathF.Ceiling(from / PostSpacing) * PostSpacing; s <= to; s += PostSpacing)
-                Post(batch, line.At(s), side * (at + 0.1f), Shaded(steel * 0.7f, o, s));
+            var gaps = o.RailGaps?.Where(g => g.Side == side).Select(g => (g.From, g.To)).ToList();
+            foreach (var (a, b) in Unbroken(from, to, gaps))
+            {
+                var run = a <= from && b >= to ? stations : line.StationDistances(a, b, o.Step).Select(line.At).ToArray();
+                if (run.Length < 2) continue;
+                Wall(run, batch, side * at, 0.45f, 0.8f, -side, steel, o);
+                Wall(run, batch, side * (at + 0.06f), 0.45f, 0.8f, side, steel * 0.8f, o);
+                Wall(run, collider, side * at, 0f, 0.8f, -side, Color.White, o);
+                for (float s = MathF.Ceiling(a / PostSpacing) * PostSpacing; s <= b; s += PostSpacing)
+                    Post(batch, line.At(s), side * (at + 0.1f), Shaded(steel * 0.7f, o, s));
+            }
         }
     }
 

@@ -35,31 +35,31 @@ public static class TreeKit
     static Mesh MakeConifer()
     {
         var b = new MeshBatch();
-        Cone(b, 0.28f, 0.18f, 0f, 2.2f, 6, Bark);
+        Cone(b, 0.28f, 0.18f, 0f, 2.2f, 5, Bark);
         var needles = new Color(0.15f, 0.3f, 0.16f);
-        Cone(b, 2.3f, 0f, 1.4f, 5.4f, 7, needles);
-        Cone(b, 1.8f, 0f, 3.4f, 7.2f, 7, needles * 1.08f);
-        Cone(b, 1.2f, 0f, 5.4f, 9f, 6, needles * 1.16f);
+        Cone(b, 2.3f, 0f, 1.4f, 5.4f, 6, needles);
+        Cone(b, 1.8f, 0f, 3.4f, 7.2f, 6, needles * 1.08f);
+        Cone(b, 1.2f, 0f, 5.4f, 9f, 5, needles * 1.16f);
         return b.ToMesh("Conifer");
     }
 
     static Mesh MakeBroadleaf()
     {
         var b = new MeshBatch();
-        Cone(b, 0.32f, 0.2f, 0f, 3.4f, 6, Bark);
-        Blob(b, new Vector3(0f, 5.2f, 0f), new Vector3(3f, 2.6f, 3f), 8, 5, new Color(0.24f, 0.42f, 0.17f), 11);
+        Cone(b, 0.32f, 0.2f, 0f, 3.4f, 5, Bark);
+        Blob(b, new Vector3(0f, 5.2f, 0f), new Vector3(3f, 2.6f, 3f), 6, 4, new Color(0.24f, 0.42f, 0.17f), 11);
         return b.ToMesh("Broadleaf");
     }
 
     static Mesh MakePoplar()
     {
         var b = new MeshBatch();
-        Cone(b, 0.26f, 0.16f, 0f, 2.5f, 6, Bark);
-        Blob(b, new Vector3(0f, 6.5f, 0f), new Vector3(1.5f, 5f, 1.5f), 7, 6, new Color(0.3f, 0.46f, 0.2f), 23);
+        Cone(b, 0.26f, 0.16f, 0f, 2.5f, 5, Bark);
+        Blob(b, new Vector3(0f, 6.5f, 0f), new Vector3(1.5f, 5f, 1.5f), 6, 4, new Color(0.3f, 0.46f, 0.2f), 23);
         return b.ToMesh("Poplar");
     }
 
-    // A cone or a tapered trunk about the y axis, from radius r0 at y0 to r1 at y1, with a closed bottom for crowns.
+    // A cone or a tapered trunk about the y axis, from radius r0 at y0 to r1 at y1, open underneath (seen from the road, never from below).
     static void Cone(MeshBatch b, float r0, float r1, float y0, float y1, int sides, Color color)
     {
         int first = b.VertexCount;
@@ -77,16 +77,6 @@ public static class TreeKit
             int a = first + i * 2, c = a + 2;
             float mid = (i + 0.5f) * MathF.Tau / sides;
             b.QuadFacing(a, a + 1, c + 1, c, new Vector3(MathF.Cos(mid), slope, MathF.Sin(mid)));
-        }
-        if (r1 <= 0f && r0 > 0.5f)
-        {
-            int centre = b.Vertex(Vector3.UnitY * y0, -Vector3.UnitY, new Vector2(0.5f, 0.5f), color * 0.6f);
-            for (int i = 0; i < sides; i++)
-            {
-                int a = b.Vertex(new Vector3(MathF.Cos(i * MathF.Tau / sides) * r0, y0, MathF.Sin(i * MathF.Tau / sides) * r0), -Vector3.UnitY, Vector2.Zero, color * 0.6f);
-                int c = b.Vertex(new Vector3(MathF.Cos((i + 1) * MathF.Tau / sides) * r0, y0, MathF.Sin((i + 1) * MathF.Tau / sides) * r0), -Vector3.UnitY, Vector2.Zero, color * 0.6f);
-                b.TriangleFacing(centre, a, c, -Vector3.UnitY);
-            }
         }
     }
 
