@@ -76,7 +76,8 @@ public sealed class CityGeometry
         var props = new MaterialBatches();
         float y = city.Height;
 
-        Roundabout.Build(city.Centre, city.Node.RoundaboutRadius, Arms(city), _materials, streets, collider, TerrainHeight.At);
+        Roundabout.Build(city.Centre, city.Node.RoundaboutRadius, Arms(city), _materials, streets, collider, TerrainHeight.At,
+            WorldGeometry.WaysRound(city.Node.Name));
 
         // The ring street, open where the highways run through.
         var ringStreet = city.Streets.First(s => s.Name.EndsWith("Ring", StringComparison.Ordinal));

@@ -28,6 +28,9 @@ public sealed class GroundShaper
     /// <summary>Metres inside a mouth over which the ground is left open.</summary>
     public const float MouthDepth = 32f;
 
+    /// <summary>How far beyond a tube's walls the ground is left open over its first metres: a fine cell and a little.</summary>
+    public const float HoleMargin = 4.5f;
+
     /// <summary>Radius around each mouth built finely.</summary>
     public const float DetailRadius = 75f;
 
@@ -123,7 +126,8 @@ public sealed class GroundShaper
         {
             if (Vector2.DistanceSquared(m.Point, q) > (MouthDepth + m.TubeHalf + 8f) * (MouthDepth + m.TubeHalf + 8f)) continue;
             var (s, offset) = m.Line.Nearest(new Vector3(x, 0f, z));
-            if (offset > m.TubeHalf + 0.5f) continue;
+            // A fine cell is left out when its middle is; reach a cell further so no cell beside the tube leans into it.
+            if (offset > m.TubeHalf + HoleMargin) continue;
             if (m.Entry ? s >= m.Start - 1.5f && s <= m.Start + MouthDepth : s <= m.End + 1.5f && s >= m.End - MouthDepth) return true;
         }
         return false;

@@ -70,34 +70,37 @@ public sealed class MeshBatch
     }
 
     /// <summary>
-    /// Copies one sub-mesh of <paramref name="mesh"/> in, moved by <paramref name="transform"/> (row vectors),
-    /// its colours multiplied by <paramref name="tint"/>. A mirroring transform keeps front faces in front.
+    /// Copies one sub-mesh of <paramref name="mesh"/> in, with only the vertices its triangles use, moved
+    /// by <paramref name="transform"/> (row vectors), its colours multiplied by <paramref name="tint"/>. A
+    /// mirroring transform keeps front faces in front.
     /// </summary>
     public void AddMesh(Mesh mesh, in Matrix4x4 transform, Color tint, int subMesh = 0)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        int first = _positions.Count;
-        Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+        Matrix4x4 m = transform;
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var uv = mesh.Uv;
         var colors = mesh.Colors;
-        for (int v = 0; v < vertices.Length; v++)
+        int[] src = mesh.GetIndices(Math.Clamp(subMesh, 0, mesh.SubMeshCount - 1));
+        var remap = new int[vertices.Length];
+        Array.Fill(remap, -1);
+        int Copy(int v)
         {
-            _positions.Add(Vector3.Transform(vertices[v], transform));
+            if (remap[v] >= 0) return remap[v];
             Vector3 n = v < normals.Length ? Vector3.TransformNormal(normals[v], normalMatrix) : Vector3.UnitY;
             float len = n.Length();
-            _normals.Add(len > 1e-6f ? n / len : Vector3.UnitY);
-            _uv.Add(v < uv.Length ? uv[v] : Vector2.Zero);
-            _colors.Add(v < colors.Length ? colors[v] * tint : tint);
+            remap[v] = Vertex(Vector3.Transform(vertices[v], m), len > 1e-6f ? n / len : Vector3.UnitY,
+                v < uv.Length ? uv[v] : Vector2.Zero, v < colors.Length ? colors[v] * tint : tint);
+            return remap[v];
         }
-        bool mirrored = transform.GetDeterminant() < 0f;
-        int[] src = mesh.GetIndices(Math.Clamp(subMesh, 0, mesh.SubMeshCount - 1));
+        bool mirrored = m.GetDeterminant() < 0f;
         for (int t = 0; t + 2 < src.Length; t += 3)
         {
-            _indices.Add(first + src[t]);
-            _indices.Add(first + src[mirrored ? t + 2 : t + 1]);
-            _indices.Add(first + src[mirrored ? t + 1 : t + 2]);
+            int a = Copy(src[t]), b = Copy(src[t + 1]), c = Copy(src[t + 2]);
+            if (mirrored) Triangle(a, c, b);
+            else Triangle(a, b, c);
         }
     }
 

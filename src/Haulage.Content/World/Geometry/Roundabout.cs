@@ -22,34 +22,76 @@ public static class Roundabout
     public static readonly Color PaintColor = new(0.92f, 0.92f, 0.9f);
     public static readonly Color IslandColor = new(0.38f, 0.55f, 0.27f);
 
-    /// <summary>The pad's outline seen from above (x, z), counter-clockwise, for a ring of lane radius <paramref name="ringRadius"/>.</summary>
-    public static List<Vector2> PadOutline(Vector3 centre, float ringRadius, IReadOnlyList<RoundaboutArm> arms)
+    /// <summary>
+    /// The pad's outline seen from above (x, z), counter-clockwise, for a ring of lane radius
+    /// <paramref name="ringRadius"/>, and how far out along each arm the pad reaches: the hull of the ring,
+    /// of the ways traffic takes round it (<paramref name="ways"/>, with a lane's width about them), and of
+    /// each arm's end, squared off across the arm where the arm's own road begins.
+    /// </summary>
+    public static (List<Vector2> Outline, float[] ArmStarts) PadOutline(Vector3 centre, float ringRadius, IReadOnlyList<RoundaboutArm> arms,
+        IEnumerable<IReadOnlyList<Vector3>>? ways = null)
     {
         float outer = ringRadius + RingHalfWidth + 1f;
+        var c2 = new Vector2(centre.X, centre.Z);
         var points = new List<Vector2>();
         const int segments = 48;
         for (int i = 0; i < segments; i++)
         {
             float a = i * MathF.Tau / segments;
-            points.Add(new Vector2(centre.X + outer * MathF.Cos(a), centre.Z + outer * MathF.Sin(a)));
+            points.Add(c2 + outer * new Vector2(MathF.Cos(a), MathF.Sin(a)));
         }
-        foreach (var arm in arms)
+        float nearestPort = arms.Count == 0 ? float.MaxValue : arms.Min(a => Vector2.Distance(c2, new Vector2(a.Port.X, a.Port.Z)));
+        foreach (var way in ways ?? Enumerable.Empty<IReadOnlyList<Vector3>>())
+            for (int i = 0; i < way.Count; i++)
+            {
+                var p = new Vector2(way[i].X, way[i].Z);
+                var next = new Vector2(way[Math.Min(i + 1, way.Count - 1)].X, way[Math.Min(i + 1, way.Count - 1)].Z);
+                var prev = new Vector2(way[Math.Max(i - 1, 0)].X, way[Math.Max(i - 1, 0)].Z);
+                var d = next - prev;
+                if (d.LengthSquared() < 1e-8f) continue;
+                var side = Vector2.Normalize(new Vector2(d.Y, -d.X)) * WayHalfWidth;
+                foreach (var q in new[] { p + side, p - side })
+                {
+                    // Kept inside the ports: the arms' roads take over there.
+                    var r = q - c2;
+                    float len = r.Length();
+                    points.Add(len > nearestPort - 1f ? c2 + r / len * (nearestPort - 1f) : q);
+                }
+            }
+        var hull = ConvexHull(points);
+        var starts = new float[arms.Count];
+        for (int k = 0; k < arms.Count; k++)
         {
-            var (dir, right, end) = ArmFrame(centre, ringRadius, arm);
-            float half = arm.Section.HalfWidth;
-            Vector2 c = new Vector2(centre.X, centre.Z) + dir * end;
-            points.Add(c + right * half);
-            points.Add(c - right * half);
+            var (dir, right, end) = ArmFrame(centre, ringRadius, arms[k]);
+            float half = arms[k].Section.HalfWidth;
+            // The farthest the hull reaches within the arm's width, found along its edges.
+            float reach = end;
+            for (int i = 0; i < hull.Count; i++)
+            {
+                Vector2 a = hull[i], b = hull[(i + 1) % hull.Count];
+                for (int t = 0; t <= 20; t++)
+                {
+                    var q = Vector2.Lerp(a, b, t / 20f) - c2;
+                    if (MathF.Abs(Vector2.Dot(q, right)) <= half) reach = MathF.Max(reach, Vector2.Dot(q, dir));
+                }
+            }
+            float port = Vector2.Distance(c2, new Vector2(arms[k].Port.X, arms[k].Port.Z));
+            starts[k] = MathF.Min(reach, port);
+            points.Add(c2 + dir * starts[k] + right * half);
+            points.Add(c2 + dir * starts[k] - right * half);
         }
-        return ConvexHull(points);
+        return (ConvexHull(points), starts);
     }
 
+    /// <summary>Half the width kept paved about each way round.</summary>
+    public const float WayHalfWidth = 3f;
+
     public static void Build(Vector3 centre, float ringRadius, IReadOnlyList<RoundaboutArm> arms, WorldMaterials materials,
-        MaterialBatches visual, MeshBatch collider, Func<float, float, float>? groundHeight = null)
+        MaterialBatches visual, MeshBatch collider, Func<float, float, float>? groundHeight = null, IEnumerable<IReadOnlyList<Vector3>>? ways = null)
     {
         ArgumentNullException.ThrowIfNull(arms);
         ArgumentNullException.ThrowIfNull(materials);
-        var outline = PadOutline(centre, ringRadius, arms);
+        var (outline, starts) = PadOutline(centre, ringRadius, arms, ways);
         float y = centre.Y;
 
         // The pad, a fan from the middle (the island covers the middle).
@@ -68,10 +110,11 @@ public static class Roundabout
         Band(concrete, centre, ringRadius - 0.08f, ringRadius + 0.08f, paint, dashed: true);
 
         // Each arm: a straight stretch of its road from the pad's edge to where the road begins.
-        foreach (var arm in arms)
+        for (int k = 0; k < arms.Count; k++)
         {
-            var (dir, _, end) = ArmFrame(centre, ringRadius, arm);
-            var start = new Vector3(centre.X + dir.X * end, y, centre.Z + dir.Y * end);
+            var arm = arms[k];
+            var (dir, _, _) = ArmFrame(centre, ringRadius, arm);
+            var start = new Vector3(centre.X + dir.X * starts[k], y, centre.Z + dir.Y * starts[k]);
             float length = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(arm.Port.X, arm.Port.Z));
             if (length < 0.5f) continue;
             var line = new CenterLine(new[] { start, arm.Port });

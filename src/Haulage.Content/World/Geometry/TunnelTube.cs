@@ -17,6 +17,9 @@ public static class TunnelTube
     /// <summary>Metres between ceiling lights, how far the portal face reaches beyond the walls and above the crown.</summary>
     public const float LampSpacing = 15f, PortalMargin = 7f, PortalHeadroom = 5f, ShellLength = 40f;
 
+    /// <summary>How far the outer shell stands out from the tube: over the open ground beside it at the mouths.</summary>
+    public const float ShellGrowth = GroundShaper.HoleMargin + 0.4f;
+
     /// <summary>How much of the open sky's light reaches the road deep inside.</summary>
     public const float InsideLight = 0.5f;
 
@@ -79,8 +82,8 @@ public static class TunnelTube
         // The mountainside is cut back around each mouth; the shell over the first metres closes the cut.
         float shell = MathF.Min(ShellLength, (end - start) * 0.5f);
         Station[] Range(float a, float b) => line.StationDistances(MathF.Max(a, from), MathF.Min(b, to), 6f).Select(line.At).ToArray();
-        Vault(Range(start, start + shell), Profile(section, 0.6f), concrete, inward: false, start, end);
-        Vault(Range(end - shell, end), Profile(section, 0.6f), concrete, inward: false, start, end);
+        Vault(Range(start, start + shell), Profile(section, ShellGrowth), concrete, inward: false, start, end);
+        Vault(Range(end - shell, end), Profile(section, ShellGrowth), concrete, inward: false, start, end);
 
         if (from <= start + 1e-3f) Portal(line.At(start), section, concrete, facing: -1f);
         if (to >= end - 1e-3f) Portal(line.At(end), section, concrete, facing: 1f);

@@ -216,7 +216,7 @@ public static class WorldGeometry
         var arms = RoadNetwork.At(node.Name).Select(h => new RoundaboutArm(CityGeometry.PortOf(h, node.Name), materials.HighwaySection, materials.Highway)).ToList();
         var visual = new MaterialBatches();
         var collider = new MeshBatch();
-        Roundabout.Build(node.Position, node.RoundaboutRadius, arms, materials, visual, collider, TerrainHeight.At);
+        Roundabout.Build(node.Position, node.RoundaboutRadius, arms, materials, visual, collider, TerrainHeight.At, WaysRound(node.Name));
         var props = new MaterialBatches();
         for (int i = 0; i < 12; i++)
         {
@@ -231,6 +231,10 @@ public static class WorldGeometry
         if (road != null && !collider.IsEmpty) road.AddComponent<Haulage.Engine.Physics.MeshCollider>().Mesh = collider.ToMesh("JunctionCollider");
         props.Build(section, "Props", Math.Max(0, Layers.NameToLayer("Props")));
     }
+
+    /// <summary>The ways traffic takes round a node's roundabout.</summary>
+    public static IEnumerable<IReadOnlyList<Vector3>> WaysRound(string node)
+        => TrafficLanes.All.Where(l => l.Kind == TrafficLaneKind.Roundabout && l.Node == node).Select(l => l.Line.Points);
 
     static void BuildServices(ServiceArea area, WorldMaterials materials, SceneObject section)
         => ServiceAreaGeometry.Build(area, materials, section);
