@@ -98,7 +98,8 @@ public sealed class CountryGeometry
         Plant(x0, z0, trees, grass);
         foreach (var patch in trees)
             Register(patch.Build(section, "Trees", _trees), TreeDistance);
-        var grassHolder = SectionParents.GrassOf(section);
+        // Grass goes under the part's "Grass", which the settings switch; a city's part has none until it gets grass.
+        var grassHolder = section.FindChild("Grass") ?? section.AddChild("Grass");
         foreach (var patch in grass)
             Register(patch.Build(grassHolder, "Grass", _props, castShadows: false), GrassDistance);
     }
