@@ -27,7 +27,7 @@ public static class WorldScene
     public const string TruckName = VehicleNames.Renault;
 
     /// <summary>Where the fog starts and where it hides everything, in metres from the camera.</summary>
-    public const float FogStart = 220f, FogEnd = 620f;
+    public const float FogStart = 150f, FogEnd = 480f;
 
     public static void Register(World world) => world.Scenes.Register(Name, scene => Build(scene, world));
 
@@ -41,6 +41,8 @@ public static class WorldScene
         Daylight.Apply(scene, world, new Color(0.45f, 0.48f, 0.55f), FogStart, FogEnd, new Vector3(48f, -35f, 0f), new Color(1f, 0.97f, 0.9f), 1.1f);
 
         var objects = WorldObjects.Build(scene, world);
+        // The job board's miniature map draws only while the board shows it; this scene has no board.
+        foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
         LastStats = WorldGeometry.Build(objects);
         Log.Info("World geometry: " + LastStats);
 

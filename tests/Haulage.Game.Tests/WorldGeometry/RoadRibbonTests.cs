@@ -96,8 +96,18 @@ public class RoadRibbonTests
             only.SetIndices(mesh.GetIndices(steel));
             return only;
         }
-        bool RailNear(Mesh m, float z, float side) => MeshOf(m).Any(p => MathF.Abs(p.Z - z) < 1.5f && MathF.Sign(p.X) == side);
-        static IEnumerable<Vector3> MeshOf(Mesh m) => m.GetIndices(0).Select(i => m.Vertices[i]);
+        // Some steel triangle on that side spans the distance along the road.
+        bool RailNear(Mesh m, float z, float side)
+        {
+            var idx = m.GetIndices(0);
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                var (a, b, c) = (m.Vertices[idx[t]], m.Vertices[idx[t + 1]], m.Vertices[idx[t + 2]]);
+                if (MathF.Sign(a.X) != side) continue;
+                if (MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) <= z && MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) >= z) return true;
+            }
+            return false;
+        }
 
         var whole = Rails(new RibbonOptions());
         var crossing = Rails(new RibbonOptions(Gaps: new[] { (100f, 130f) }));

@@ -59,6 +59,7 @@ public sealed class HighwayGeometry
         IReadOnlyList<(float From, float To, float Side)>? railGaps = null)
     {
         var visual = new MaterialBatches();
+        var tube = new MaterialBatches();
         var collider = new MeshBatch();
         foreach (var (a, b, tunnel) in Stretches(piece.From, piece.To, tunnels))
         {
@@ -66,13 +67,15 @@ public sealed class HighwayGeometry
             {
                 RoadRibbon.Build(line, a, b, Section, _materials.Highway, _materials, visual, collider,
                     new RibbonOptions(Verges: false, Rails: false, Embankments: false, Shade: s => TunnelTube.Shade(s, t.Start, t.End)));
-                TunnelTube.Build(line, t.Start, t.End, a, b, Section, _materials, visual, collider);
+                TunnelTube.Build(line, t.Start, t.End, a, b, Section, _materials, tube, collider);
             }
             else
                 RoadRibbon.Build(line, a, b, Section, _materials.Highway, _materials, visual, collider,
                     new RibbonOptions(GroundHeight: groundHeight, Gaps: gaps, RailGaps: railGaps));
         }
-        var road = visual.Build(piece.Section, name, _roadLayer, castShadows: true);
+        // The road lies flat and casts no shadow worth its cost; a tunnel's tube shades the road inside it.
+        var road = visual.Build(piece.Section, name, _roadLayer, castShadows: false);
+        tube.Build(piece.Section, name + "Tunnel", _roadLayer, castShadows: true);
         if (road != null && !collider.IsEmpty)
             road.AddComponent<MeshCollider>().Mesh = collider.ToMesh(name + "Collider");
         return road;

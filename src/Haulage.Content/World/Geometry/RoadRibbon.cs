@@ -21,7 +21,7 @@ public sealed record RibbonOptions(
     bool Embankments = true,
     Func<float, float>? Shade = null,
     Func<float, float, float>? GroundHeight = null,
-    float Step = 8f,
+    float Step = 15f,
     IReadOnlyList<(float From, float To)>? Gaps = null,
     IReadOnlyList<(float From, float To, float Side)>? RailGaps = null);
 
@@ -36,7 +36,7 @@ public static class RoadRibbon
     public const float BankWidth = 5f, BankDepth = 2.5f;
 
     /// <summary>Metres between guard rail posts.</summary>
-    public const float PostSpacing = 4f;
+    public const float PostSpacing = 6f;
 
     public static readonly Color VergeColor = new(0.56f, 0.53f, 0.47f);
     public static readonly Color BankColor = new(0.42f, 0.55f, 0.3f);
@@ -256,7 +256,9 @@ public static class RoadRibbon
         const float half = 0.05f, height = 0.75f;
         Vector3 f = new Vector3(st.Tangent.X, 0f, st.Tangent.Z).Normalized(), r = st.Right;
         Vector3 c = st.Offset(lateral, -0.1f);
-        foreach (var (n, side) in new[] { (r, f), (-r, -f), (f, -r), (-f, r) })
+        // The face towards the road and the two ends; the back, seen only from the fields, is left out.
+        float towards = -MathF.Sign(lateral);
+        foreach (var (n, side) in new[] { (r * towards, f * towards), (f, -r), (-f, r) })
         {
             Vector3 p = c + n * half;
             batch.Quad(p - side * half, p - side * half + Vector3.UnitY * height, p + side * half + Vector3.UnitY * height, p + side * half,
