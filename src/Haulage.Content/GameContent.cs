@@ -37,6 +37,7 @@ public static class GameContent
         WorldMapScene.Register(world);
         SkyScene.Register(world);
         DrivingScreenScene.Register(world);
+        WorldScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 

@@ -72,7 +72,7 @@ public static class TrafficScene
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClipPlane = 900f;
-        camera.AddComponent<TestDriveScene.ChaseCamera>().Target = truck;
+        camera.AddComponent<ChaseCamera>().Target = truck;
 
         var drive = scene.Create("TrafficDrive").AddComponent<TrafficDriveControls>();
         drive.Truck = truck.GetComponent<VehicleController>();
