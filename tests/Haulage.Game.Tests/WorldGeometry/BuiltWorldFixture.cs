@@ -14,8 +14,12 @@ namespace Haulage.Game.Tests.Geometry;
 /// </summary>
 public sealed class BuiltWorldFixture : IDisposable
 {
+    readonly string _profile = Path.Combine(Path.GetTempPath(), "haulage-world-" + Guid.NewGuid().ToString("N"));
+
     public BuiltWorldFixture()
     {
+        // The map's streaming volumes read the job from the profile, as in the game.
+        Haulage.Engine.Storage.Stores.Open(_profile);
         Host = new GameHost(new World(seed: 5) { RethrowComponentExceptions = true });
         GameContent.Install(World);
         World.Scenes.Load(WorldScene.Name);
@@ -48,10 +52,16 @@ public sealed class BuiltWorldFixture : IDisposable
         Truck.SteerInput = 0f;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Haulage.Engine.Storage.Stores.Close();
+        if (Directory.Exists(_profile)) Directory.Delete(_profile, recursive: true);
+    }
 }
 
-[CollectionDefinition(Name)]
+// The profile is the game's one current profile: these tests take their turn with the other profile tests.
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class BuiltWorldCollection : ICollectionFixture<BuiltWorldFixture>
 {
     public const string Name = "Built world";
