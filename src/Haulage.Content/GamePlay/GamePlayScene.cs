@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Content.Driving;
 using Haulage.Content.Sky;
 using Haulage.Content.WorldMap;
+using Haulage.Content.WorldMap.Geometry;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
@@ -33,8 +34,11 @@ public static class GamePlayScene
 
     public static void Build(GameScene scene, World world)
     {
-        WorldObjects.Build(scene, world);
-        SkyDomeBuilder.Add(scene, world);
+        var objects = WorldObjects.Build(scene, world);
+        // The job board's miniature map draws only while the board shows it.
+        foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
+        WorldGeometry.Build(objects);
+        SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 
         var assets = scene.Roots.First(r => r.Name == SkyDomeBuilder.AssetsName);
@@ -70,7 +74,7 @@ public static class GamePlayScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
-        camera.FarClipPlane = 1500f;
+        camera.FarClipPlane = WorldScene.FogEnd + 30f;
         // The job board's miniature map has a camera of its own.
         camera.CullingMask = ~Layers.GetMask("MenuMap");
         cameraObject.AddComponent<AudioListener>();

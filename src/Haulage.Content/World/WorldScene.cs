@@ -29,6 +29,9 @@ public static class WorldScene
     /// <summary>Where the fog starts and where it hides everything, in metres from the camera.</summary>
     public const float FogStart = 150f, FogEnd = 480f;
 
+    /// <summary>Traffic vehicles around the truck.</summary>
+    public const int TrafficAmount = 40;
+
     public static void Register(World world) => world.Scenes.Register(Name, scene => Build(scene, world));
 
     /// <summary>What the last build of the scene made of the world's geometry.</summary>
@@ -38,9 +41,9 @@ public static class WorldScene
     {
         world.Time.FixedDeltaTime = 0.02f;
         VehicleSettings.For(world).ControllerType = ControllerType.Keyboard;
-        Daylight.Apply(scene, world, new Color(0.45f, 0.48f, 0.55f), FogStart, FogEnd, new Vector3(48f, -35f, 0f), new Color(1f, 0.97f, 0.9f), 1.1f);
-
         var objects = WorldObjects.Build(scene, world);
+        // The day passes: a whole day in forty minutes, from a summer morning.
+        Sky.SkyDomeBuilder.Add(scene, world, new DateTime(2026, 6, 21, 9, 0, 0), FogStart, FogEnd);
         // The job board's miniature map draws only while the board shows it; this scene has no board.
         foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
         LastStats = WorldGeometry.Build(objects);
@@ -53,6 +56,11 @@ public static class WorldScene
         if (spawn != null) truck.SetPositionAndRotation(spawn.Position + new Vector3(0f, 0.05f, 0f), spawn.Rotation);
         if (Viewpoint(Environment.GetEnvironmentVariable("HAULAGE_VIEW")) is { } view) truck.SetPositionAndRotation(view.Position, view.Rotation);
         var controller = truck.GetComponent<VehicleController>()!;
+
+        GamePlay.WorldTraffic.AddRoads(scene);
+        var spawner = new SceneObject("TrafficSpawner");
+        spawner.SetParent(truck, worldPositionStays: false);
+        GamePlay.WorldTraffic.AddSpawner(spawner, world, TrafficAmount);
 
         var camera = scene.Create("Main Camera");
         camera.Tag = Tags.MainCamera;
