@@ -32,12 +32,13 @@ public static class GamePlayScene
         world.Scenes.Register(Name, scene => Build(scene, world));
     }
 
-    public static void Build(GameScene scene, World world)
+    /// <param name="geometry">False leaves out the world's meshes and road surfaces (the objects stay): for tests of the scene's rules.</param>
+    public static void Build(GameScene scene, World world, bool geometry = true)
     {
         var objects = WorldObjects.Build(scene, world);
         // The job board's miniature map draws only while the board shows it.
         foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
-        WorldGeometry.Build(objects);
+        if (geometry) WorldGeometry.Build(objects);
         SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 

@@ -28,7 +28,8 @@ public abstract class DrivingSceneTest : ProfileTest
         const string variant = "GamePlay (test)";
         world.Scenes.Register(variant, scene =>
         {
-            GamePlayScene.Build(scene, world);
+            // The rules need the map's objects, not its meshes.
+            GamePlayScene.Build(scene, world, geometry: false);
             var init = scene.Roots.First(r => r.CompareTag(Tags.MainCamera)).GetComponent<KX_Init>()!;
             configure?.Invoke(init);
         });
