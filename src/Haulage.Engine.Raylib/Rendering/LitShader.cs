@@ -53,7 +53,7 @@ internal sealed class LitShader : ShaderProgram
         Variant = variant;
         Mvp = Location("mvp"); Model = Location("matModel"); Normal = Location("matNormal"); View = Location("matView");
         MainST = Location("mainST"); DetailST = Location("detailST");
-        BaseColor = Location("baseColor"); Emission = Location("emission");
+        BaseColor = Location("baseColor"); Emission = Location("emission"); Fill = Location("fill");
         Reflectance = Location("reflectance"); Metallic = Location("metallic"); DiffuseScale = Location("diffuseScale");
         Gloss = Location("gloss"); Opaque = Location("opaque");
         CameraPosition = Location("cameraPosition"); Ambient = Location("ambient");
@@ -77,7 +77,7 @@ internal sealed class LitShader : ShaderProgram
     /// <summary>The view whose uniforms this program holds (set once per view, when first used in it).</summary>
     public long ViewStamp { get; set; } = -1;
 
-    public readonly int Mvp, Model, Normal, View, MainST, DetailST, BaseColor, Emission, Reflectance, Metallic, DiffuseScale,
+    public readonly int Mvp, Model, Normal, View, MainST, DetailST, BaseColor, Emission, Fill, Reflectance, Metallic, DiffuseScale,
         Gloss, Opaque, CameraPosition, Ambient, SunDirection, SunColor, LocalPosition, LocalDirection,
         LocalColor, Fog, FogColor, ShadowMatrix, Shadow, ShadowSize, EnvironmentStrength, SkyTop, SkyHorizon, SkyBottom;
 
@@ -165,6 +165,7 @@ internal sealed class LitShader : ShaderProgram
 
         uniform vec4 baseColor;
         uniform vec3 emission;
+        uniform vec3 fill; // the least light the surface gets, whatever shines on it (the cab's glow at night)
         uniform vec3 reflectance;      // reflectance at normal incidence of non-metals (specular colour)
         uniform float metallic;        // how far reflectance takes the albedo's colour
         uniform float diffuseScale;    // what the reflectance leaves for diffuse light
@@ -248,7 +249,7 @@ internal sealed class LitShader : ShaderProgram
             float vis = 1.0;
         #endif
             light += sunColor * (ndl * vis);
-            vec3 color = diffuse * light + glow;
+            vec3 color = diffuse * max(light, fill) + glow;
         #ifdef HIGHLIGHTS
             // Blinn-Phong from the sun; (power + 8) / 8 pi keeps a highlight's energy as it sharpens.
             float power = exp2(1.0 + gloss * 10.0);

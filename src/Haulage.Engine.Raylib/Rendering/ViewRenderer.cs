@@ -314,11 +314,12 @@ internal sealed unsafe class ViewRenderer : IDisposable
         ShaderProgram.Set(s.MainST, ScaleOffset(m, Material.MainTex));
         if (s.Variant.Detail) ShaderProgram.Set(s.DetailST, ScaleOffset(m, "_DetailAlbedoMap"));
 
-        // "_EmisColor" always glows (the cab's night glow); "_EmissionColor" and its map with "_EMISSION" on.
+        // "_EmisColor" is the cab's glow: the least light its surfaces get, so the cockpit stays readable at
+        // night and a dark dashboard stays dark by day; "_EmissionColor" (and its map, with "_EMISSION" on)
+        // shines as it is.
         bool emissive = m.IsKeywordEnabled("_EMISSION");
-        Vector3 glow = m.TryGetColor("_EmisColor", out var emis) ? Rgb(emis) : Vector3.Zero;
-        if (emissive && m.TryGetColor("_EmissionColor", out var emission)) glow += Rgb(emission);
-        ShaderProgram.Set(s.Emission, glow);
+        ShaderProgram.Set(s.Fill, m.TryGetColor("_EmisColor", out var emis) ? Rgb(emis) : Vector3.Zero);
+        ShaderProgram.Set(s.Emission, emissive && m.TryGetColor("_EmissionColor", out var emission) ? Rgb(emission) : Vector3.Zero);
 
         // Both workflows as one: non-metals reflect the specular colour (or 4%), metals their albedo.
         Vector3 reflectance;
