@@ -29,6 +29,7 @@ public static class GameContent
         ShowcaseScene.Register(world);
         TestDriveScene.Register(world);
         WorldScene.Register(world);
+        WorldMapScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 

@@ -42,6 +42,9 @@ internal sealed class DesktopWindow : IHostBackend
         return window == null ? null : new DesktopWindow(window);
     }
 
+    /// <summary>What the last frame drew: views, draw calls, triangles.</summary>
+    public string RenderSummary => _scene.Stats.ToString();
+
     public void BeginFrame(GameHost host) => _window.BeginFrame(host);
     public void Render(World world) => _window.Render(world);
     public void EndFrame() => _window.EndFrame();

@@ -135,7 +135,11 @@ public static class GameProgram
         }
 
         Log.Info($"Haulage quit after {host.Stats.Frames} frames");
-        if (options.Stats) stdout.WriteLine("stats: " + host.Stats.Summary());
+        if (options.Stats)
+        {
+            stdout.WriteLine("stats: " + host.Stats.Summary());
+            if (window is DesktopWindow desktop) stdout.WriteLine("drawn: " + desktop.RenderSummary);
+        }
         return ExitOk;
     }
 }

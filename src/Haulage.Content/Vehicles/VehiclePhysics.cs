@@ -41,7 +41,11 @@ public static class VehiclePhysics
         frameBox.Size = new Vector3(size.Size.X * 0.8f, 0.5f, frameLength);
 
         CouplingZone(truck);
-        AddWheels(truck, figures.MassKg, figures.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
+        CabOnSprings(truck, body);
+        var wheels = AddWheels(truck, figures.MassKg, figures.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
+        // Anti-roll bars half as stiff as a wheel's spring: the truck stays upright in bends, still soft over bumps.
+        if (truck.Find("Chassis") is { } chassis && wheels.Count > 0)
+            chassis.AddComponent<VehicleChassis>().AntiRollStiffness = wheels[0].Spring * 0.5f;
         var controller = truck.AddComponent<VehicleController>();
         controller.MaxEngineTorque = figures.MaxTorqueNm;
         controller.MinEngineRpm = figures.IdleRpm;
@@ -51,6 +55,34 @@ public static class VehiclePhysics
         controller.SecondsPer100Km = figures.SecondsPer100Km;
         return controller;
     }
+
+    /// <summary>
+    /// The cab's sway: "Chassis/Head" is a light body of its own, held at the middle of its underside by a
+    /// spring joint to the chassis. Its weight sits just above that mount, so braking nods it forward a couple
+    /// of degrees and bends roll it a little; the springs are the outside view's (the cockpit view stiffens them).
+    /// </summary>
+    static void CabOnSprings(SceneObject truck, Rigidbody chassis)
+    {
+        if (truck.Find("Chassis/Head") is not { } cab) return;
+        var shape = cab.GetComponent<MeshFilter>()?.Mesh;
+        var inTruck = shape is { VertexCount: > 0 } ? shape.Bounds.Transform(cab.LocalToWorld * truck.WorldToLocal) : new Bounds(cab.Position, Vector3.One);
+        var mount = new Vector3(inTruck.Center.X, inTruck.Min.Y, inTruck.Center.Z);
+
+        var body = cab.AddComponent<Rigidbody>();
+        body.Mass = CabMass;
+        body.CenterOfMass = cab.InverseTransformPoint(truck.TransformPoint(mount + Vector3.UnitY * CabWeightRise));
+        var joint = cab.AddComponent<ConfigurableJoint>();
+        joint.Anchor = cab.InverseTransformPoint(truck.TransformPoint(mount));
+        joint.AngularXDrive = OutsideCabPitch;
+        joint.AngularYZDrive = OutsideCabTurn;
+        joint.ConnectedBody = chassis;
+    }
+
+    /// <summary>Kilograms of the cab's swaying body, and how far its weight sits above the mount.</summary>
+    const float CabMass = 20f, CabWeightRise = 0.05f;
+
+    /// <summary>The cab springs as the outside view has them: about the cross axis, and about the other two.</summary>
+    public static readonly JointDrive OutsideCabPitch = new(120f, 20f), OutsideCabTurn = new(400f, 100f);
 
     /// <summary>A trailer waiting to be coupled: held still until a truck takes it.</summary>
     public static TrailerAttachment MakeTrailer(SceneObject trailer, TrailerSpec figures)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Engine.Mathematics;
 
 namespace Haulage.Content.Vehicles;
 
@@ -72,6 +73,18 @@ public static class VehicleSpecs
     /// so with the springs sagging 0.06 m under the vehicle's weight the hub rides where the model draws it.
     /// </summary>
     public const float WheelSlotRise = SuspensionTravel - 0.06f;
+
+    /// <summary>
+    /// Where every cab hangs on its chassis, and how it rests there: the cab of these trucks is drawn turned
+    /// a quarter about its cross axis, so putting a cab back (after a rescue) is the same pose for all models.
+    /// </summary>
+    public static readonly Vector3 CabPivot = new(0f, 1.85f, 1.7f);
+
+    static readonly HashSet<string> TurnedCabs = [VehicleNames.Daf, VehicleNames.Iveco, VehicleNames.Ford, VehicleNames.Renault, VehicleNames.Scania];
+
+    /// <summary>The cab's resting local rotation on the chassis of truck <paramref name="name"/>.</summary>
+    public static Quaternion CabRestRotation(string name)
+        => TurnedCabs.Contains(name) ? Rotation.Euler(-90f, 0f, 0f) : Quaternion.Identity;
 
     public static readonly IReadOnlyList<TruckSpec> Trucks =
     [

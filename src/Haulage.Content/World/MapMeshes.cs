@@ -102,6 +102,13 @@ sealed class FlatMesh
         return this;
     }
 
+    /// <summary>Lays every point at the height a function gives for its place on the ground.</summary>
+    public FlatMesh Drape(Func<Vector3, float> height)
+    {
+        for (int i = 0; i < _v.Count; i++) _v[i] = _v[i] with { Y = height(_v[i]) };
+        return this;
+    }
+
     /// <summary>The mesh, its points mapped by <paramref name="place"/> (which must be a rotation and a shift).</summary>
     public Mesh ToMesh(string name, Func<Vector3, Vector3>? place = null, Func<Vector3, Vector3>? turn = null)
     {

@@ -3,6 +3,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Game.Garage;
+using Haulage.Systems.Splines;
 
 namespace Haulage.Content.WorldMap;
 
@@ -15,7 +16,7 @@ namespace Haulage.Content.WorldMap;
 ///                       its highlighted line on itself; all switched off
 ///   Canvas/Pins/City    a pin per city: "Image" (the dot, with its own material to tint) and "To" (the
 ///                       destination flag, off)
-///   Tractor             the route marker with its "Shadow" (off until a route is shown)
+///   Tractor             the route marker on a spline follower, with its "Shadow" (off until a route is shown)
 ///   NavCamPivot         fixed at (17000, 1000, 332), pitched down 90°: its local x is world x, local y world z
 ///     NavCam            the holder the map view pans by local x and y
 ///       MenuNavCam      the camera, drawing only the map's layer into its own picture
@@ -51,9 +52,8 @@ public static class MenuNavigationMap
         var navs = root.AddChild("Navs");
         foreach (var (a, b) in MenuPairs())
         {
-            var nav = navs.AddChild(a.ToString() + b);
             var line = RouteLine(a, b);
-            for (int i = 0; i < line.Count; i++) nav.AddChild("Point" + i).Position = line[i];
+            var nav = SplineBuilder.Create(a.ToString() + b, line, navs).Owner;
             Paint(nav, "Route", new FlatMesh().Ribbon(line, 6f, RouteColour), unlit);
             nav.SetActive(false);
         }
@@ -72,6 +72,7 @@ public static class MenuNavigationMap
         }
 
         var tractor = root.AddChild("Tractor");
+        tractor.AddComponent<SplineFollower>();
         tractor.Position = MiniMap.Origin + new Vector3(0f, PinLift + 0.2f, 0f);
         Paint(tractor, "Marker", new FlatMesh().Chevron(new Vector3(0f, 0.1f, 8f), Vector3.UnitZ, 12f, 6f, Color.White),
             new Material(Shaders.Unlit) { Name = "Tractor", Color = new Color(0.1f, 0.2f, 0.9f) });
@@ -130,14 +131,20 @@ public static class MenuNavigationMap
     static FlatMesh LandAndSea()
     {
         var mesh = new FlatMesh();
-        var land = new[] { (54.6, 5.6), (54.6, 17.8), (43.8, 17.8), (43.8, 5.6) };
+        var land = new[] { (56.0, 2.0), (56.0, 23.0), (41.0, 23.0), (41.0, 2.0) };
         mesh.Fill(land.Select(p => MiniMap.Of(p.Item1, p.Item2)).ToArray(), 0f, Land);
-        var alps = new[] { (47.7, 6.0), (47.75, 9.5), (47.7, 12.0), (47.8, 13.5), (47.9, 15.6), (47.2, 16.0), (46.4, 15.0), (46.1, 13.4), (46.0, 11.0), (45.9, 9.0), (45.9, 6.0) };
+        var alps = new[] { (47.5, 6.0), (47.7, 8.0), (47.6, 9.6), (47.55, 11.0), (47.7, 12.6), (47.8, 13.6), (47.85, 15.0), (47.6, 15.9),
+            (47.0, 16.0), (46.5, 15.2), (46.3, 14.0), (46.1, 13.0), (46.0, 11.6), (45.95, 10.2), (45.9, 8.6), (45.8, 7.4), (46.3, 6.3) };
         mesh.Fill(alps.Select(p => MiniMap.Of(p.Item1, p.Item2)).ToArray(), SeaLift / 2f, Mountains);
-        var northSea = new[] { (53.35, 5.6), (53.55, 7.0), (53.5, 8.1), (53.87, 8.7), (54.6, 8.6), (54.6, 5.6) };
-        var baltic = new[] { (54.3, 10.9), (54.0, 11.5), (54.2, 12.3), (54.45, 13.5), (54.1, 14.2), (54.55, 16.5), (54.6, 17.8), (54.6, 10.9) };
-        var adriatic = new[] { (45.45, 12.45), (45.72, 13.2), (45.62, 13.77), (44.85, 13.85), (45.3, 14.35), (44.6, 15.2), (43.8, 16.2), (43.8, 13.6), (44.4, 12.3), (45.2, 12.33) };
-        foreach (var sea in new[] { northSea, baltic, adriatic })
+        var northSea = new[] { (51.0, 2.0), (51.4, 3.5), (52.3, 4.5), (53.0, 4.8), (53.4, 6.0), (53.55, 7.0), (53.5, 8.1), (53.87, 8.7),
+            (54.4, 8.8), (55.0, 8.6), (56.0, 8.2), (56.0, 2.0) };
+        var baltic = new[] { (54.4, 10.2), (54.0, 10.9), (53.95, 11.5), (54.2, 12.3), (54.45, 13.3), (54.1, 14.2), (54.5, 16.5),
+            (54.8, 18.3), (54.4, 19.5), (55.5, 21.0), (56.0, 21.0), (56.0, 10.5) };
+        var adriatic = new[] { (45.45, 12.45), (45.72, 13.2), (45.62, 13.77), (45.1, 13.6), (44.85, 13.85), (45.3, 14.35), (44.6, 15.2),
+            (43.5, 16.4), (42.6, 18.0), (41.8, 19.5), (41.0, 19.4), (41.0, 17.0), (41.9, 16.0), (42.5, 14.3), (43.6, 13.5), (44.4, 12.3), (45.2, 12.33) };
+        var ligurian = new[] { (44.0, 7.5), (44.4, 8.9), (44.1, 9.8), (43.7, 10.3), (42.9, 10.6), (42.4, 11.2), (41.5, 12.6), (41.0, 13.5),
+            (41.0, 5.0), (43.3, 5.0), (43.5, 7.0) };
+        foreach (var sea in new[] { northSea, baltic, adriatic, ligurian })
             mesh.Fill(sea.Select(p => MiniMap.Of(p.Item1, p.Item2)).ToArray(), SeaLift, Sea);
         foreach (var h in RoadNetwork.Highways)
             mesh.Ribbon(Curves.Resample(h.Centre.Points.Select(MiniMap.Of).ToArray(), 8f), 3f, Road, RoadLift);

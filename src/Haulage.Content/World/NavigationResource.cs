@@ -3,13 +3,14 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Game.Driving;
 using Haulage.Game.Garage;
+using Haulage.Systems.Splines;
 
 namespace Haulage.Content.WorldMap;
 
 /// <summary>
 /// The "Navigation" resource: the route pieces under "City" (each city's "Exit" and "Enter"), "Roads" and
-/// "Junction". A piece's children are its points, in order and nothing else; its direction arrows are a mesh
-/// on the piece object itself. The driving scene copies a job's pieces under a parent turned 180° about x and
+/// "Junction". A piece is a spline path whose children are its points, in order and nothing else; its direction
+/// arrows are a mesh on the piece object itself. The driving scene copies a job's pieces under a parent turned 180° about x and
 /// lowered by 2, so every piece is kept in that parent's space: a world point (x, y, z) is kept as
 /// (x, −y − 2, −z). The points float 3 m above the lane (a rescue sets the truck down 3 below a point) and the
 /// arrows lie on the road.
@@ -25,6 +26,9 @@ public static class NavigationResource
     public const float ShortPieceSpacing = 4f;
 
     public const float ArrowSpacing = 25f;
+
+    /// <summary>Height of the arrows' paint over the road.</summary>
+    public const float ArrowLift = 0.06f;
 
     static readonly Color ArrowColour = new(0.4f, 1f, 0.16f, 1f);
 
@@ -49,7 +53,9 @@ public static class NavigationResource
 
     static void Piece(SceneObject group, NavigationPiece piece, Material arrows)
     {
-        var obj = group.AddChild(piece.Name);
+        var drive = piece.Group == NavigationGroup.Roads ? piece.Drive : new Polyline(Curves.Resample(piece.Drive.Points, ShortPieceSpacing));
+        var kept = piece.Reversed ? drive.Points.Reverse().ToArray() : drive.Points.ToArray();
+        var obj = SplineBuilder.Create(piece.Name, kept.Select(p => ParentSpace(p + new Vector3(0f, PointLift, 0f))).ToArray(), group).Owner;
         var path = obj.AddComponent<KX_NavigationPath>();
         path.IsArrowsStraight = !piece.Reversed;
         path.NavigateTo = piece.Jobs
@@ -57,15 +63,13 @@ public static class NavigationResource
             .Select(g => new KX_NavigationPath.Navigate { From = g.Key, To = g.Select(j => j.To).ToList() })
             .ToList();
 
-        var drive = piece.Group == NavigationGroup.Roads ? piece.Drive : new Polyline(Curves.Resample(piece.Drive.Points, ShortPieceSpacing));
-        var kept = piece.Reversed ? drive.Points.Reverse().ToArray() : drive.Points.ToArray();
-        for (int i = 0; i < kept.Length; i++)
-            obj.AddChild("Point" + i).LocalPosition = ParentSpace(kept[i] + new Vector3(0f, PointLift, 0f));
 
         var mesh = new FlatMesh();
         for (float s = Math.Min(8f, drive.Length / 2f); s < drive.Length; s += ArrowSpacing)
-            mesh.Chevron(drive.PointAt(s) + new Vector3(0f, 0.06f, 0f), drive.TangentAt(s), 1.6f, 0.45f, ArrowColour);
+            mesh.Chevron(drive.PointAt(s), drive.TangentAt(s), 1.6f, 0.45f, ArrowColour);
         if (mesh.IsEmpty) return;
+        // Following the road's rise and fall, just above it.
+        mesh.Drape(p => drive.PointAt(drive.Nearest(p).Along).Y + ArrowLift);
         obj.AddComponent<MeshFilter>().Mesh = mesh.ToMesh(piece.Name + "Arrows", ParentSpace, Turned);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = arrows;

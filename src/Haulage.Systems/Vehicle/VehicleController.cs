@@ -149,6 +149,22 @@ public sealed partial class VehicleController : Component, ICollisionListener
     public float SteerSpeed { get; set; } = 70f;
     public float HighSpeedSteerAt { get; set; } = 100f;
 
+    /// <summary>
+    /// Metres per second squared of sideways pull the steering allows at speed: full lock at 30 km/h would
+    /// tip a laden truck over (a loaded trailer's weight rides high, it goes over at about 0.6 g), so the
+    /// lock is held to a bend it can take.
+    /// </summary>
+    public float MaxCorneringAcceleration { get; set; } = 3f;
+
+    /// <summary>Degrees of lock that turn the truck at <see cref="MaxCorneringAcceleration"/> at speed <paramref name="v"/> (m/s).</summary>
+    float CorneringLock(float v)
+    {
+        if (v < 1f || _wheelbase <= 0f) return MaxSteerAngle;
+        return MathF.Atan(MaxCorneringAcceleration * _wheelbase / (v * v)) * 180f / MathF.PI;
+    }
+
+    float _wheelbase;
+
     public Rigidbody? Body => GetComponent<Rigidbody>();
 
     /// <summary>The wheels below this vehicle's body.</summary>
@@ -168,6 +184,15 @@ public sealed partial class VehicleController : Component, ICollisionListener
         Collect(Owner, _wheels);
         foreach (var w in _wheels) w.Bind(null, this);
         _wheelsFound = true;
+        // From the steered axle to the middle of the others: how sharply a lock angle turns the truck.
+        float steered = 0f, fixedAxles = 0f;
+        int steeredCount = 0, fixedCount = 0;
+        foreach (var w in _wheels)
+        {
+            float z = Owner.InverseTransformPoint(w.Owner.Position).Z;
+            if (w.CanSteer) { steered += z; steeredCount++; } else { fixedAxles += z; fixedCount++; }
+        }
+        _wheelbase = steeredCount > 0 && fixedCount > 0 ? MathF.Abs(steered / steeredCount - fixedAxles / fixedCount) : 0f;
 
         static void Collect(SceneObject o, List<WheelCollider> into)
         {
@@ -226,6 +251,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     {
         IsChangingGear = true;
         _lastShiftTime = Time.Time;
+        PlayShiftAir();
         yield return new WaitForSeconds(ShiftDelay);
         if (gear < 0)
         {
@@ -320,7 +346,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
 
         // Steering: less lock and a slower wheel at speed keep a heavy truck steady.
         float fast = Math.Clamp(Speed / HighSpeedSteerAt, 0f, 1f);
-        float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * fast;
+        float lockAngle = MathF.Min(MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * fast, CorneringLock(v: Speed / 3.6f));
         float steerRate = SteerSpeed * (1f - fast * 2f / 3f);
         _steerAngle = MoveTowards(_steerAngle, (CanControl ? SteerInput : 0f) * lockAngle, steerRate * dt);
 

@@ -87,6 +87,8 @@ public class TestDriveTests
         var (host, truck, trailer) = Load();
         using (host)
         {
+            // Out on the open yard, away from the ramps and walls, so the minute tests the handling, not a crash.
+            trailer.Owner.Position += new Vector3(70f, 0f, -150f);
             host.RunFor(2);
             var kingpin = trailer.Owner.Find("Static/ConnectCollider")!;
             var fifthWheel = truck.Owner.Find("Static/ConnectCollider")!;

@@ -47,6 +47,10 @@ public sealed class TruckModelTests : IDisposable
         Assert.Equal(models.Select(m => m.Name), slots.Select(s => s.Name));
         Assert.All(models.Zip(slots), p => Assert.InRange(p.Second.LocalPosition.Y - p.First.LocalPosition.Y, 0.01f, VehicleSpecs.SuspensionTravel));
         Assert.Equal(4, models.Count);
+        // The parts the garage and the menus strip off a truck to show it still.
+        Assert.NotNull(truck.Find("Chassis")!.GetComponent<Haulage.Systems.Vehicle.VehicleChassis>());
+        Assert.NotNull(truck.Find("Chassis/Head")!.GetComponent<Haulage.Engine.Physics.Rigidbody>());
+        Assert.NotNull(truck.Find("Chassis/Head")!.GetComponent<Haulage.Engine.Physics.ConfigurableJoint>());
         // A second spawner under the truck would hide the one the scene moves there.
         Assert.Null(truck.Find("TrafficSpawner"));
     }

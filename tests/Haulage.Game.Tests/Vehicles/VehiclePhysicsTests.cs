@@ -57,4 +57,81 @@ public class VehiclePhysicsTests
         Assert.False(trailer.GetComponent<TrailerAttachment>()!.Connected);
         Assert.NotNull(trailer.GetComponent<CouplingJoint>());
     }
+
+    /// <summary>Degrees the cab's nose dips below the truck's forward direction.</summary>
+    static float CabNod(SceneObject truck, string name)
+    {
+        var head = truck.Find("Chassis/Head")!;
+        var forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(VehicleSpecs.CabRestRotation(name))), head.Rotation);
+        return MathF.Asin(Math.Clamp(-Vector3.Dot(forward, truck.Up), -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    [Theory]
+    [InlineData("Renault")] // a cab drawn turned on its chassis
+    [InlineData("Volvo")]
+    public void The_cab_rides_on_its_springs_nodding_under_braking_and_settling_back(string name)
+    {
+        using var host = Yard();
+        var truck = host.World.Resources.Create(VehicleNames.TruckPath(name))!;
+        var head = truck.Find("Chassis/Head")!;
+        var joint = head.GetComponent<ConfigurableJoint>()!;
+        Assert.Same(truck.GetComponent<Rigidbody>(), joint.ConnectedBody);
+        Assert.Equal(VehicleSpecs.CabPivot, head.LocalPosition);
+
+        var controller = truck.GetComponent<VehicleController>()!;
+        VehicleSettings.For(host.World).ControllerType = ControllerType.Mobile;
+        host.RunFor(2);
+        Assert.InRange(CabNod(truck, name), -0.5f, 0.5f);
+
+        controller.KillOrStartEngine();
+        host.RunFor(1.5);
+        controller.GasInput = 1f;
+        Assert.True(host.RunUntil(() => controller.Speed > 40f, maxFrames: 1800));
+        controller.GasInput = 0f;
+        controller.BrakeInput = 1f;
+        float deepest = 0f, apart = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            host.Step();
+            deepest = MathF.Max(deepest, CabNod(truck, name));
+            apart = MathF.Max(apart, Vector3.Distance(head.TransformPoint(joint.Anchor), truck.TransformPoint(joint.ConnectedAnchor)));
+        }
+        Assert.InRange(deepest, 0.5f, 6f);
+        Assert.True(apart < 0.01f, $"the cab came {apart:0.000} m off its mount");
+
+        host.RunFor(4);
+        Assert.InRange(CabNod(truck, name), -0.5f, 0.5f);
+    }
+
+    /// <summary>The most the truck rolls in a full-lock bend taken at about 30 km/h.</summary>
+    static float RollInABend(bool antiRollBars)
+    {
+        using var host = Yard();
+        var truck = host.World.Resources.Create(VehicleNames.TruckPath("Volvo"))!;
+        truck.Find("Chassis")!.GetComponent<VehicleChassis>()!.Enabled = antiRollBars;
+        var controller = truck.GetComponent<VehicleController>()!;
+        VehicleSettings.For(host.World).ControllerType = ControllerType.Mobile;
+        controller.KillOrStartEngine();
+        host.RunFor(1.5);
+        controller.GasInput = 1f;
+        Assert.True(host.RunUntil(() => controller.Speed > 30f, maxFrames: 1800));
+        controller.GasInput = 0.3f;
+        controller.SteerInput = 1f;
+        float most = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            float roll = truck.EulerAngles.Z;
+            most = MathF.Max(most, MathF.Min(roll, 360f - roll));
+        }
+        return most;
+    }
+
+    [Fact]
+    public void The_chassis_anti_roll_bars_keep_the_truck_more_upright_in_a_bend()
+    {
+        float with = RollInABend(antiRollBars: true), without = RollInABend(antiRollBars: false);
+        Assert.True(with < without * 0.85f, $"rolled {with:0.00} degrees with the bars and {without:0.00} without");
+        Assert.True(without > 0.5f, $"the bend hardly rolls the truck ({without:0.00} degrees): it tests nothing");
+    }
 }

@@ -24,6 +24,8 @@ public sealed class MapDataTests
         Assert.InRange(MapMath.FlatDistance(berlin, munich), 4800f, 5300f);
         var mid = WorldCities.All.Aggregate(Vector3.Zero, (s, c) => s + MapMath.Flat(c.Position)) / 9f;
         Assert.True(mid.Length() < 600f, $"the middle of the cities lies at {mid}");
+        Assert.True(WorldCities.IsCity("Munich"));
+        Assert.All(new[] { "0", "munich", "Nuremberg", "MunichVienna1", "" }, n => Assert.False(WorldCities.IsCity(n)));
     }
 
     [Fact]

@@ -56,4 +56,44 @@ public class ConsumptionAndSoundTests
         c.InteriorView = false;
         Assert.Equal(c.CrashVolume, c.CurrentCrashVolume);
     }
+
+    [Fact]
+    public void Tyres_squeal_when_the_brakes_lock_the_wind_rises_with_speed_and_each_gear_change_hisses()
+    {
+        using var rig = new TruckRig();
+        var c = rig.Controller;
+        rig.Steps(1);
+        Assert.False(c.WindSound!.IsPlaying);
+        Assert.False(c.SkidSound!.IsPlaying);
+
+        c.GasInput = 1f;
+        bool hissed = false;
+        int gear = c.CurrentGear;
+        while (c.Speed < 70f && rig.World.Time.Time < 60f)
+        {
+            rig.Steps(1);
+            hissed |= c.IsChangingGear && c.AirSound!.IsPlaying;
+        }
+        Assert.True(c.CurrentGear > gear && hissed, "no hiss from the gearbox's air as it shifted");
+        Assert.True(c.WindSound.IsPlaying);
+        Assert.Equal(VehicleController.WindVolume(c.Speed, false), c.WindSound.Volume, 1e-4f);
+        Assert.False(c.SkidSound.IsPlaying, "the tyres squeal driving straight");
+
+        // A panic stop: the brakes out-grip the tyres and they slide.
+        c.GasInput = 0f;
+        c.MaxBrakeTorque = 60_000f;
+        c.BrakeInput = 1f;
+        bool squealed = false;
+        for (int i = 0; i < 60; i++) { rig.Steps(1); squealed |= c.SkidSound.IsPlaying; }
+        Assert.True(squealed);
+    }
+
+    [Theory]
+    // sideways slip, forward slip, interior, volume
+    [InlineData(0.05f, 0.5f, false, 0f)]   // rolling within grip
+    [InlineData(0.42f, 0f, false, 0.8f)]   // sliding sideways
+    [InlineData(0f, 1.5f, true, 0.15f)]    // half into a wheel spin, heard from the cab
+    [InlineData(0f, -3f, false, 0.8f)]     // locked
+    public void The_squeal_follows_the_slip_past_the_tyres_grip(float across, float along, bool interior, float volume)
+        => Assert.Equal(volume, VehicleController.SkidVolume(across, along, interior), 1e-5f);
 }

@@ -64,9 +64,16 @@ public class ControlsTests
         rig.SecondsUntil(() => c.Speed >= 85f, 60f);
         c.GasInput = 0.5f;
         c.SteerInput = 1f;
-        float worstTilt = 1f;
-        for (int i = 0; i < 100; i++) { rig.Steps(1); worstTilt = MathF.Min(worstTilt, rig.Truck.Up.Y); }
-        Assert.InRange(c.SteerAngle, c.HighSpeedSteerAngle, c.MaxSteerAngle / 2f);
+        float worstTilt = 1f, hardestPull = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Steps(1);
+            worstTilt = MathF.Min(worstTilt, rig.Truck.Up.Y);
+            hardestPull = MathF.Max(hardestPull, MathF.Abs(c.Body!.AngularVelocity.Y) * c.Body.Velocity.Length());
+        }
+        // At speed the lock is held to a bend the truck can take: its sideways pull stays near the limit.
+        Assert.InRange(c.SteerAngle, 0.3f, c.HighSpeedSteerAngle);
+        Assert.InRange(hardestPull, c.MaxCorneringAcceleration * 0.5f, c.MaxCorneringAcceleration * 1.3f);
         c.SteerInput = 0f;
         for (int i = 0; i < 150; i++) { rig.Steps(1); worstTilt = MathF.Min(worstTilt, rig.Truck.Up.Y); }
         Assert.True(worstTilt > 0.95f, $"leaned to {worstTilt:0.000}");

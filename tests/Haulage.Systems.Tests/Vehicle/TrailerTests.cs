@@ -13,13 +13,18 @@ public class TrailerTests
         using var rig = new TruckRig(trailerMass: 20000f);
         var c = rig.Controller;
         c.GasInput = 0.6f;
-        rig.Seconds(6f);
+        rig.Seconds(3f);
+        // Easy on the gas into the turn, slow enough for full lock.
+        c.GasInput = 0.25f;
         c.SteerInput = 1f;
-        float worstGap = 0f;
-        float startYaw = rig.Truck.Rotation.Y;
+        float worstGap = 0f, turned = 0f;
+        var heading = rig.Truck.Forward;
         for (int i = 0; i < 750; i++)
         {
             rig.Steps(1);
+            var now = rig.Truck.Forward;
+            turned += MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(now with { Y = 0f }), Vector3.Normalize(heading with { Y = 0f })), -1f, 1f));
+            heading = now;
             worstGap = MathF.Max(worstGap, rig.CouplingGap);
             var p = rig.Trailer!.Position;
             Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"step {i}: {p}");
@@ -29,7 +34,7 @@ public class TrailerTests
         Assert.True(worstGap < 0.1f, $"the kingpin came {worstGap:0.000} m out of the coupling");
         Assert.True(rig.Truck.Up.Y > 0.95f && rig.Trailer!.Up.Y > 0.95f, "rolled over");
         // It turned right round, more than a half circle.
-        Assert.True(Vector3.Dot(rig.Truck.Forward, Vector3.UnitZ) < 0.5f, $"heading {rig.Truck.Forward}");
+        Assert.True(turned > MathF.PI, $"turned only {turned * 180f / MathF.PI:0} degrees");
         Assert.InRange(c.Speed, 3f, 60f);
     }
 

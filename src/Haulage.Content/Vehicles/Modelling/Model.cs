@@ -18,6 +18,20 @@ static class Model
         return o;
     }
 
+    /// <summary>
+    /// Turns an object to a local rotation while its children keep where they are (its own mesh, if any,
+    /// must already be given in the turned frame).
+    /// </summary>
+    public static void TurnKeepingChildren(SceneObject o, Quaternion localRotation)
+    {
+        foreach (var child in o.Children)
+        {
+            child.LocalPosition = Vector3.Transform(Vector3.Transform(child.LocalPosition, o.LocalRotation), Quaternion.Inverse(localRotation));
+            child.LocalRotation = Quaternion.Normalize(Quaternion.Inverse(localRotation) * o.LocalRotation * child.LocalRotation);
+        }
+        o.LocalRotation = localRotation;
+    }
+
     /// <summary>Puts an object and everything below it on a layer.</summary>
     public static void OnLayer(SceneObject o, int layer) => o.SetLayerRecursively(layer);
 

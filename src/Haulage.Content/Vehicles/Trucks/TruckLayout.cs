@@ -37,8 +37,11 @@ sealed class TruckLayout
 
     public float WheelRadius => Figures.WheelRadius;
 
-    /// <summary>The cab's pivot: the middle of its underside, where its own body hangs on the chassis.</summary>
-    public Vector3 HeadOrigin => new(0f, Design.CabBottom, CabFront - Design.CabLength * 0.5f);
+    /// <summary>The cab's own origin on the chassis (the same on every truck).</summary>
+    public Vector3 HeadOrigin => VehicleSpecs.CabPivot;
+
+    /// <summary>Where the cab's body hangs on the chassis and sways about: the middle of its underside.</summary>
+    public Vector3 CabMount => new(0f, Design.CabBottom, CabFront - Design.CabLength * 0.5f);
 
     /// <summary>The driver's eye: left-hand drive, seated.</summary>
     public Vector3 Eye => new(-0.56f, FloorY + 1.2f, CabFront - 1.3f);

@@ -45,15 +45,18 @@ static class TruckModel
         body.Build(chassis, "Body").Tag = PlayerTag;
         frame.Build(chassis, "Frame");
 
-        // The cab hangs on the chassis by its own pivot; its pieces are given in the cab's space.
+        // The cab hangs on the chassis by its own pivot; its pieces are given in the cab's space, built
+        // upright and then turned into the cab's resting frame.
         var head = Model.Child(chassis, "Head", l.HeadOrigin);
         head.Tag = PlayerTag;
+        var rest = VehicleSpecs.CabRestRotation(name);
         var toHead = Xf.At(-l.HeadOrigin);
-        new PartBatch().AddBatch(cabPaint, toHead).Into(head, "Head");
+        new PartBatch().AddBatch(cabPaint, toHead * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rest))).Into(head, "Head");
         new PartBatch().AddBatch(cabTrim, toHead).Build(head, "Trim");
         var interior = Cockpit.Build(head, l);
         var top = Model.Child(Model.Child(head, "Upgrade"), UpgradePlacements.Top);
         UpgradeFrames.PlaceMount(top, UpgradePlacements.Top, name, l.RoofFront - l.HeadOrigin);
+        Model.TurnKeepingChildren(head, rest);
 
         VehicleLights.Build(chassis, new LampLayout
         {

@@ -37,5 +37,6 @@ public static class WorldCities
 
     public static MapCity Get(string name) => All.First(c => c.Name == name);
 
-    public static bool IsCity(string name) => Enum.TryParse<KX_Custom.Cities>(name, out var c) && Enum.IsDefined(c);
+    /// <summary>Whether a name is exactly one of the cities' names (as a streaming volume's name is matched).</summary>
+    public static bool IsCity(string name) => Array.IndexOf(Enum.GetNames<KX_Custom.Cities>(), name) >= 0;
 }
