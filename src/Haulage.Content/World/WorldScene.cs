@@ -39,6 +39,8 @@ public static class WorldScene
         world.Time.FixedDeltaTime = 0.02f;
         VehicleSettings.For(world).ControllerType = ControllerType.Keyboard;
         Daylight.Apply(scene, world, new Color(0.45f, 0.48f, 0.55f), FogStart, FogEnd, new Vector3(48f, -35f, 0f), new Color(1f, 0.97f, 0.9f), 1.1f);
+        // Below the horizon, past the far plane, the sky shows the fog's colour: the country fades out, it does not end.
+        world.Rendering.SkyBottomColor = world.Rendering.FogColor;
 
         var objects = WorldObjects.Build(scene, world);
         // The job board's miniature map draws only while the board shows it; this scene has no board.
