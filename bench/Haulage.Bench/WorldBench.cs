@@ -27,7 +27,7 @@ public static class WorldBench
         host.Step();
         double load = clock.Elapsed.TotalMilliseconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"world: scene ready in {load:0} ms; geometry {WorldScene.LastStats}"));
+            $"world: scene ready in {load:0} ms; geometry {WorldScene.LastBuilt?.Stats}"));
 
         var (items, triangles) = Visible(world);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -5,6 +5,9 @@ using Haulage.Engine.Scene;
 
 namespace Haulage.Content.WorldMap.Geometry;
 
+/// <summary>What building the world's geometry made: its materials (the settings switch the road shaders through them) and its figures.</summary>
+public sealed record BuiltGeometry(WorldMaterials Materials, WorldGeometryStats Stats);
+
 /// <summary>What building the world's geometry made, for the log and the benchmarks.</summary>
 public sealed record WorldGeometryStats(int Objects, int Vertices, int Triangles, int ColliderTriangles, int Materials, double BuildMilliseconds)
 {
@@ -24,17 +27,18 @@ public static class WorldGeometry
     /// <summary>Metres of country beyond the outermost roads.</summary>
     public const float Margin = 700f;
 
-    /// <summary>The materials of the world last built: the settings switch the road shaders through it.</summary>
-    public static WorldMaterials? Materials { get; private set; }
+    /// <summary>The road layout of the map's highways, as the data gives it.</summary>
+    public static RoadCrossSection HighwaySection =>
+        RoadCrossSection.Highway(Highway.LanesPerDirection, Highway.LaneWidth, Highway.MedianHalfWidth, Highway.ShoulderWidth);
 
-    public static WorldGeometryStats Build(WorldMapObjects objects)
+    /// <summary>The road layout of the cities' streets.</summary>
+    public static RoadCrossSection StreetSection => RoadCrossSection.Street(1, CityLayout.StreetWidth / 2f - 0.5f);
+
+    public static BuiltGeometry Build(WorldMapObjects objects)
     {
         ArgumentNullException.ThrowIfNull(objects);
         var clock = Stopwatch.StartNew();
-        var materials = new WorldMaterials(
-            RoadCrossSection.Highway(Highway.LanesPerDirection, Highway.LaneWidth, Highway.MedianHalfWidth, Highway.ShoulderWidth),
-            RoadCrossSection.Street(1, CityLayout.StreetWidth / 2f - 0.5f));
-        Materials = materials;
+        var materials = new WorldMaterials(HighwaySection, StreetSection);
         var signs = new SignBoards();
         var ground = Ground(materials);
 
@@ -54,7 +58,7 @@ public static class WorldGeometry
 
         materials.Signs.MainTexture = signs.Texture;
         clock.Stop();
-        return Measure(objects.Map, clock.Elapsed.TotalMilliseconds);
+        return new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds));
     }
 
     /// <summary>The map's roads and places, seen from above, with the margin round them.</summary>
