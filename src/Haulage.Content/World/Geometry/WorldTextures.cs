@@ -4,7 +4,7 @@ namespace Haulage.Content.WorldMap.Geometry;
 
 /// <summary>
 /// The pictures the world wears, drawn once in code: asphalt with its painted lines, grit, concrete, the
-/// ground's speckle, the facades of the houses in one shared atlas, and foliage. Walls and ground are light
+/// ground's mottling, the facades of the houses in one shared atlas, and foliage. Walls and ground are light
 /// and neutral here: each house, tree and patch of ground brings its own colour in its vertices.
 /// </summary>
 public static class WorldTextures
