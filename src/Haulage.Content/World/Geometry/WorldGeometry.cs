@@ -125,7 +125,7 @@ public static class WorldGeometry
     {
         var line = new CenterLine(h.Centre.Points);
         var tunnels = h.Tunnels.Select(t => (t.Start, t.End)).ToArray();
-        var gaps = CityCrossings(h, builder.Section);
+        var gaps = CityCrossings(h);
         var railGaps = ServiceAreas.All.Where(a => a.Highway == h).Select(ServiceAreaGeometry.RailGap).ToArray();
         var cuts = new SortedSet<float> { 0f, line.Length };
         cuts.Add(Math.Clamp(MapSections.NodeReach(RoadNetwork.Node(h.From)), 0f, line.Length));
@@ -189,7 +189,7 @@ public static class WorldGeometry
     }
 
     // Where a highway crosses a city's ring street: the barrier and the rails open there.
-    static List<(float From, float To)> CityCrossings(Highway h, RoadCrossSection section)
+    static List<(float From, float To)> CityCrossings(Highway h)
     {
         var gaps = new List<(float, float)>();
         var line = h.Centre;
@@ -211,7 +211,6 @@ public static class WorldGeometry
             if (merged.Count > 0 && g.Item1 <= merged[^1].To + 0.5f) merged[^1] = (merged[^1].From, MathF.Max(merged[^1].To, g.Item2));
             else merged.Add(g);
         }
-        _ = section;
         return merged;
     }
 
