@@ -10,7 +10,7 @@ var benches = new (string Name, Action<TextWriter> Run)[]
     ("store", StoreBench.Run),
     ("spline", SplineBench.Run),
     ("world", WorldMapBench.Run),
-    ("worldframe", WorldBench.Run),
+    ("worldscene", WorldBench.Run),
     ("cameras", CameraBench.Run),
     ("drivingui", DrivingScreenBench.Run),
 };

@@ -13,7 +13,7 @@ namespace Haulage.Bench;
 /// <summary>
 /// Times the world scene headless: how long the whole map takes to build at load, what it holds, what the
 /// main camera would draw from the spawn point (draw items and triangles after culling), and frames of the
-/// truck driving off along the road on a fixed 1/60 s clock.
+/// truck driving off along a highway on a fixed 1/60 s clock.
 /// </summary>
 public static class WorldBench
 {
@@ -27,12 +27,16 @@ public static class WorldBench
         host.Step();
         double load = clock.Elapsed.TotalMilliseconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"world: scene ready in {load:0} ms; geometry {WorldScene.LastStats}"));
+            $"world: scene ready in {load:0} ms; geometry {WorldScene.LastBuilt?.Stats}"));
 
         var (items, triangles) = Visible(world);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"world: from the spawn point the main camera draws {items} items, {triangles} triangles (before the window's own limits)"));
 
+        var truck = world.FindObjectOfType<VehicleController>()!;
+        var (at, turn) = WorldScene.Viewpoint("highway")!.Value;
+        truck.Body!.Position = at + new System.Numerics.Vector3(0f, 0.3f, 0f);
+        truck.Body.Rotation = turn;
         for (int i = 0; i < 120; i++) host.Step(); // settle on the wheels
         world.Input.SetKey(Key.W, true);
         for (int i = 0; i < 60; i++) host.Step();
@@ -43,7 +47,6 @@ public static class WorldBench
             host.Step();
             frames.Add(clock.Elapsed.TotalMilliseconds);
         }
-        var truck = world.FindObjectOfType<VehicleController>()!;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"world: headless frame with the truck driving, median {frames.Median:0.000} ms, p95 {frames.P95:0.000} ms (now {truck.Speed:0} km/h)"));
     }

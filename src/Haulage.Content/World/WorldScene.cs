@@ -34,8 +34,8 @@ public static class WorldScene
 
     public static void Register(World world) => world.Scenes.Register(Name, scene => Build(scene, world));
 
-    /// <summary>What the last build of the scene made of the world's geometry.</summary>
-    public static WorldGeometryStats? LastStats { get; private set; }
+    /// <summary>What the last build of the scene made of the world's geometry: its materials and figures.</summary>
+    public static BuiltGeometry? LastBuilt { get; private set; }
 
     static void Build(GameScene scene, World world)
     {
@@ -46,8 +46,8 @@ public static class WorldScene
         Sky.SkyDomeBuilder.Add(scene, world, new DateTime(2026, 6, 21, 9, 0, 0), FogStart, FogEnd);
         // The job board's miniature map draws only while the board shows it; this scene has no board.
         foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
-        LastStats = WorldGeometry.Build(objects);
-        Log.Info("World geometry: " + LastStats);
+        LastBuilt = WorldGeometry.Build(objects);
+        Log.Info("World geometry: " + LastBuilt.Stats);
 
         var spawn = objects.Areas.SelfAndDescendants().FirstOrDefault(o => o.CompareTag(WorldObjects.SpawnPointTag));
         var vehicles = scene.Create("Truck");

@@ -72,7 +72,7 @@ public class WorldSurfaceTests(BuiltWorldFixture world)
     {
         var h = RoadNetwork.Highways.First(x => x.Name == name);
         var line = new CenterLine(h.Centre.Points);
-        float half = WorldGeometry.Materials!.HighwaySection.HalfWidth;
+        float half = Haulage.Content.WorldMap.Geometry.WorldGeometry.HighwaySection.HalfWidth;
         for (float s = 1.37f; s < line.Length; s += 9.7f)
         {
             var st = line.At(s);

@@ -74,7 +74,6 @@ public sealed class CityGeometry
         var streets = new MaterialBatches();
         var collider = new MeshBatch();
         var props = new MaterialBatches();
-        float y = city.Height;
 
         Roundabout.Build(city.Centre, city.Node.RoundaboutRadius, Arms(city), _materials, streets, collider, TerrainHeight.At,
             WorldGeometry.WaysRound(city.Node.Name));
@@ -112,7 +111,7 @@ public sealed class CityGeometry
         if (road != null && !collider.IsEmpty) road.AddComponent<MeshCollider>().Mesh = collider.ToMesh("StreetsCollider");
         props.Build(section, "Props", _props);
 
-        Houses(city, section, ring, gaps);
+        Houses(city, section);
     }
 
     // The yard: a paved rectangle with its bays, lanes and pads painted, the workshop and the fuel canopy.
@@ -220,7 +219,7 @@ public sealed class CityGeometry
     }
 
     // Rows of lots round the centre, each house facing the middle of the city, kept clear of every road.
-    void Houses(CityLayout city, SceneObject section, CenterLine ring, List<(float From, float To)> gaps)
+    void Houses(CityLayout city, SceneObject section)
     {
         var sectors = Enumerable.Range(0, Sectors).Select(_ => (Batches: new MaterialBatches(), Collider: new MeshBatch(), Trees: new MeshBatch())).ToArray();
         var rows = new (float Radius, float Depth)[] { (72f, 18f), (98f, 20f), (124f, 20f), (150f, 20f), (172f, 14f), (210f, 18f), (236f, 16f) };

@@ -28,13 +28,13 @@ public static class GrassKit
         for (int i = 0; i < blades; i++)
         {
             float a = i * MathF.Tau / blades + 0.4f * Noise.Hash(i, 0, 5);
-            var out_ = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            var side = new Vector3(-out_.Z, 0f, out_.X);
+            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var side = new Vector3(-outward.Z, 0f, outward.X);
             float height = 0.45f + 0.3f * Noise.Hash(i, 1, 5), lean = 0.15f + 0.2f * Noise.Hash(i, 2, 5);
-            var foot = out_ * 0.06f;
+            var foot = outward * 0.06f;
             var l = foot - side * 0.05f;
             var r = foot + side * 0.05f;
-            var top = out_ * (0.06f + lean) + Vector3.UnitY * height;
+            var top = outward * (0.06f + lean) + Vector3.UnitY * height;
             var n = Vector3.Normalize(Vector3.Cross(r - l, top - l));
             if (n.Y < 0f) n = -n;
             // Both faces, each lit as if it faced the sky a little.

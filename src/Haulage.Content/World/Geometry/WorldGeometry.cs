@@ -5,6 +5,9 @@ using Haulage.Engine.Scene;
 
 namespace Haulage.Content.WorldMap.Geometry;
 
+/// <summary>What building the world's geometry made: its materials (the settings switch the road shaders through them) and its figures.</summary>
+public sealed record BuiltGeometry(WorldMaterials Materials, WorldGeometryStats Stats);
+
 /// <summary>What building the world's geometry made, for the log and the benchmarks.</summary>
 public sealed record WorldGeometryStats(int Objects, int Vertices, int Triangles, int ColliderTriangles, int Materials, double BuildMilliseconds)
 {
@@ -24,17 +27,18 @@ public static class WorldGeometry
     /// <summary>Metres of country beyond the outermost roads.</summary>
     public const float Margin = 700f;
 
-    /// <summary>The materials of the world last built: the settings switch the road shaders through it.</summary>
-    public static WorldMaterials? Materials { get; private set; }
+    /// <summary>The road layout of the map's highways, as the data gives it.</summary>
+    public static RoadCrossSection HighwaySection =>
+        RoadCrossSection.Highway(Highway.LanesPerDirection, Highway.LaneWidth, Highway.MedianHalfWidth, Highway.ShoulderWidth);
 
-    public static WorldGeometryStats Build(WorldMapObjects objects)
+    /// <summary>The road layout of the cities' streets.</summary>
+    public static RoadCrossSection StreetSection => RoadCrossSection.Street(1, CityLayout.StreetWidth / 2f - 0.5f);
+
+    public static BuiltGeometry Build(WorldMapObjects objects)
     {
         ArgumentNullException.ThrowIfNull(objects);
         var clock = Stopwatch.StartNew();
-        var materials = new WorldMaterials(
-            RoadCrossSection.Highway(Highway.LanesPerDirection, Highway.LaneWidth, Highway.MedianHalfWidth, Highway.ShoulderWidth),
-            RoadCrossSection.Street(1, CityLayout.StreetWidth / 2f - 0.5f));
-        Materials = materials;
+        var materials = new WorldMaterials(HighwaySection, StreetSection);
         var signs = new SignBoards();
         var ground = Ground(materials);
 
@@ -54,7 +58,7 @@ public static class WorldGeometry
 
         materials.Signs.MainTexture = signs.Texture;
         clock.Stop();
-        return Measure(objects.Map, clock.Elapsed.TotalMilliseconds);
+        return new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds));
     }
 
     /// <summary>The map's roads and places, seen from above, with the margin round them.</summary>
@@ -121,7 +125,7 @@ public static class WorldGeometry
     {
         var line = new CenterLine(h.Centre.Points);
         var tunnels = h.Tunnels.Select(t => (t.Start, t.End)).ToArray();
-        var gaps = CityCrossings(h, builder.Section);
+        var gaps = CityCrossings(h);
         var railGaps = ServiceAreas.All.Where(a => a.Highway == h).Select(ServiceAreaGeometry.RailGap).ToArray();
         var cuts = new SortedSet<float> { 0f, line.Length };
         cuts.Add(Math.Clamp(MapSections.NodeReach(RoadNetwork.Node(h.From)), 0f, line.Length));
@@ -185,7 +189,7 @@ public static class WorldGeometry
     }
 
     // Where a highway crosses a city's ring street: the barrier and the rails open there.
-    static List<(float From, float To)> CityCrossings(Highway h, RoadCrossSection section)
+    static List<(float From, float To)> CityCrossings(Highway h)
     {
         var gaps = new List<(float, float)>();
         var line = h.Centre;
@@ -207,7 +211,6 @@ public static class WorldGeometry
             if (merged.Count > 0 && g.Item1 <= merged[^1].To + 0.5f) merged[^1] = (merged[^1].From, MathF.Max(merged[^1].To, g.Item2));
             else merged.Add(g);
         }
-        _ = section;
         return merged;
     }
 

@@ -4,7 +4,7 @@ namespace Haulage.Content.WorldMap.Geometry;
 
 /// <summary>
 /// The pictures the world wears, drawn once in code: asphalt with its painted lines, grit, concrete, the
-/// ground's speckle, the facades of the houses in one shared atlas, and foliage. Walls and ground are light
+/// ground's mottling, the facades of the houses in one shared atlas, and foliage. Walls and ground are light
 /// and neutral here: each house, tree and patch of ground brings its own colour in its vertices.
 /// </summary>
 public static class WorldTextures
@@ -12,10 +12,10 @@ public static class WorldTextures
     static readonly Dictionary<RoadCrossSection, Texture2D> Carriageways = new();
     static readonly object Gate = new();
     static readonly Lazy<Texture2D> PlainAsphaltTexture = new(() => Asphalt("Asphalt", 128, 128, 5));
-    static readonly Lazy<Texture2D> GritTexture = new(() => Speckle("Grit", 128, 0.4f, 0.6f, 11));
-    static readonly Lazy<Texture2D> ConcreteTexture = new(() => Speckle("Concrete", 64, 0.82f, 1f, 13));
+    static readonly Lazy<Texture2D> GritTexture = new(() => Mottle("Grit", 128, 0.4f, 0.6f, 11));
+    static readonly Lazy<Texture2D> ConcreteTexture = new(() => Mottle("Concrete", 64, 0.82f, 1f, 13));
     static readonly Lazy<Texture2D> GroundTexture = new(() => PaintGround("Ground"));
-    static readonly Lazy<Texture2D> FoliageTexture = new(() => Speckle("Foliage", 64, 0.7f, 1f, 17));
+    static readonly Lazy<Texture2D> FoliageTexture = new(() => Mottle("Foliage", 64, 0.7f, 1f, 17));
     static readonly Lazy<Texture2D> FacadeTexture = new(() => FacadeAtlas.Draw());
 
     /// <summary>Plain asphalt without lines: junctions, car parks, yards.</summary>
@@ -26,7 +26,7 @@ public static class WorldTextures
 
     public static Texture2D Concrete => ConcreteTexture.Value;
 
-    /// <summary>Light speckled ground; the terrain's vertices give it grass, rock or snow colours.</summary>
+    /// <summary>Light mottled ground; the terrain's vertices give it grass, rock or snow colours.</summary>
     public static Texture2D Ground => GroundTexture.Value;
 
     public static Texture2D Foliage => FoliageTexture.Value;
@@ -104,7 +104,7 @@ public static class WorldTextures
         return t;
     }
 
-    static Texture2D Speckle(string name, int size, float dark, float light, int seed)
+    static Texture2D Mottle(string name, int size, float dark, float light, int seed)
     {
         var t = new Texture2D(name, size, size);
         for (int y = 0; y < size; y++)
@@ -128,7 +128,7 @@ public static class WorldTextures
                 float clumps = Noise.TiledFractal(x / 16f, y / 16f, size / 16, 4, 21);
                 float blade = Noise.Hash(x, y, 23);
                 float v = 0.72f + 0.2f * clumps + 0.08f * blade;
-                // A faint warm and cool shift, so the speckle reads as grass and soil under the vertex colour.
+                // A faint warm and cool shift, so the mottling reads as grass and soil under the vertex colour.
                 t.SetPixel(x, y, new Color(v * (0.97f + 0.06f * clumps), v, v * (0.95f + 0.05f * blade)));
             }
         t.Apply();
