@@ -19,4 +19,9 @@ internal sealed class CollisionFilter(LayerCollisionMatrix layers) : IBroadPhase
         if (ra != null && rb != null && (ra == rb || ra.JointPartners.Contains(rb))) return false;
         return true;
     }
+
+    /// <summary>Both shapes belong to bodies that never move.</summary>
+    public static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        => a is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }
+           && b is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static };
 }

@@ -55,6 +55,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _jitter.BroadPhaseFilter = new CollisionFilter(_layers);
+        // Two pieces of the world that never move never meet: the broad phase does not even keep them as a
+        // pair (a map's road and ground pieces overlap in their hundreds of thousands).
+        var pairs = _jitter.DynamicTree.Filter;
+        _jitter.DynamicTree.Filter = (a, b) => !CollisionFilter.BothStatic(a, b) && pairs(a, b);
         _contacts = new ContactTracker(this);
         _triggers = new TriggerTracker(this);
     }
@@ -304,6 +308,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     // ---- building ----
 
     /// <summary>Builds what registration and changes asked for: Jitter bodies, shapes, mass.</summary>
+    /// <summary>Pairs of shapes the broad phase keeps to test for contact (for tests and diagnostics).</summary>
+    internal int BroadPhasePairs => _jitter.DynamicTree.HashSetInfo.Item2;
+
     internal void FlushStructure()
     {
         if (_queuedColliders.Count == 0 && _queuedBodies.Count == 0 && !_triggerListsStale) return;
@@ -375,12 +382,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.Tag = c;
         body.Orientation = q;
         body.Position = p;
+        body.MotionType = MotionType.Static;
         _shapeBuffer.Clear();
         c.BuildShapes(new ShapeFrame(p, q), _shapeBuffer);
         c.Shapes.AddRange(_shapeBuffer);
         if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         AddShapeOwners(_shapeBuffer, c);
-        body.MotionType = MotionType.Static;
         SetSurface(body, c.SurfaceMaterial);
         c.StaticBody = body;
         c.StaticPosition = p;

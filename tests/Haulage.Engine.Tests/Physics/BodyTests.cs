@@ -201,4 +201,19 @@ public class BodyTests
         Assert.Equal(0, f.Physics.BodyCount);
         Assert.Equal(2, f.Physics.ColliderCount);
     }
+
+    [Fact]
+    public void A_map_of_overlapping_still_pieces_loaded_at_once_keeps_no_pairs_among_them_and_a_body_still_lands_on_them()
+    {
+        using var f = new PhysicsFixture();
+        // Two hundred overlapping road pieces and a ground mesh under them, none of them moving.
+        f.Ground(asMesh: true);
+        for (int i = 0; i < 200; i++) f.Box("Road" + i, new Vector3(i * 0.5f, -0.2f, 0f), new Vector3(4f, 0.4f, 4f), mass: null);
+        var crate = f.Box("Crate", new Vector3(20f, 3f, 0f), Vector3.One);
+        f.Steps(3);
+        // Only the falling crate's neighbours are pairs, not the thousands of still pieces with each other.
+        Assert.InRange(f.Physics.BroadPhasePairs, 0, 40);
+        f.Seconds(2f);
+        Assert.InRange(crate.Position.Y, 0.4f, 0.6f);
+    }
 }
