@@ -31,8 +31,10 @@ sealed class TrafficLook
         Paint = Palette.Solid(name + "Paint", paint, metallic: 0.35f, gloss: 0.72f);
     }
 
+    // Traffic is seen in passing and in numbers: its plastics, metal and lenses share one material (their
+    // colours are in the vertices), so a car draws its body in three calls, paint, trim and glass.
     public Material Matte => Shared.Matte;
-    public Material Metal => Shared.Metal;
+    public Material Metal => Shared.Matte;
     public Material Glass => Shared.Glass;
-    public Material Lens => Shared.Lens;
+    public Material Lens => Shared.Matte;
 }

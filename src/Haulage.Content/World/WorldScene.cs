@@ -30,7 +30,7 @@ public static class WorldScene
     public const float FogStart = 150f, FogEnd = 480f;
 
     /// <summary>Traffic vehicles around the truck.</summary>
-    public const int TrafficAmount = 40;
+    public const int TrafficAmount = 24;
 
     public static void Register(World world) => world.Scenes.Register(Name, scene => Build(scene, world));
 

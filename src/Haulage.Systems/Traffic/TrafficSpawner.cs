@@ -269,6 +269,8 @@ public sealed partial class TrafficSpawner : Component
     void Bring(TrafficCar car, LanePoint at, float speed)
     {
         if (!car.Owner.ActiveSelf) car.Owner.SetActive(true);
+        // The painted patch under a car stands in for its shadow only where the sun casts none.
+        car.Owner.FindChild("Shadow")?.SetActive(!World.Quality.Current.Shadows);
         car.Spawner = this;
         var nav = car.Navigation ?? throw new InvalidOperationException($"{car} has no navigation.");
         nav.Place(Network!, at.Lane, at.Distance);
