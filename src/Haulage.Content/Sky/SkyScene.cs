@@ -1,3 +1,4 @@
+using Haulage.Content.TestDrive;
 using System.Collections;
 using System.Numerics;
 using Haulage.Content.Vehicles;
@@ -95,7 +96,7 @@ public static class SkyScene
         viewer.Truck = truck;
         viewer.Facing = view.Facing;
         viewer.FollowSky = view.TimeLapse;
-        viewer.Readout = Readout(scene);
+        viewer.Readout = ReadoutPanel.Build(scene, new Vector2(980f, 120f), 30, 22f);
         if (view.Storm) viewer.StartStorm();
         return dome;
     }
@@ -147,19 +148,6 @@ public static class SkyScene
         sheds.Into(town, "Sheds");
     }
 
-    static Text Readout(GameScene scene)
-    {
-        var root = scene.Create("UI");
-        root.AddComponent<Canvas>();
-        var panel = root.AddChild("Readout").AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(980f, 120f));
-        panel.Owner.AddComponent<Image>().Color = Color.FromBytes(12, 15, 21, 170);
-        var text = panel.Owner.AddChild("Text").AddComponent<RectTransform>().Stretch(22f, 10f, 22f, 10f).Owner.AddComponent<Text>();
-        text.FontSize = 30;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleLeft;
-        return text;
-    }
 
     /// <summary>Places the camera, answers the keys and shows the clock.</summary>
     sealed class SkyViewer : Component

@@ -56,7 +56,7 @@ public static class TestDriveScene
         chase.Target = truck;
         chase.Trailer = attachment;
 
-        var ui = Hud(scene);
+        var ui = ReadoutPanel.Build(scene, new Vector2(1100f, 170f), 34);
         var driver = scene.Create("TestDrive").AddComponent<TestDriveControls>();
         driver.Truck = controller;
         driver.Trailer = attachment;
@@ -99,19 +99,6 @@ public static class TestDriveScene
         return obj;
     }
 
-    static Text Hud(GameScene scene)
-    {
-        var root = scene.Create("UI");
-        root.AddComponent<Canvas>();
-        var panel = root.AddChild("Readout").AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(1100f, 170f));
-        panel.Owner.AddComponent<Image>().Color = Color.FromBytes(12, 15, 21, 190);
-        var text = panel.Owner.AddChild("Text").AddComponent<RectTransform>().Stretch(24f, 12f, 24f, 12f).Owner.AddComponent<Text>();
-        text.FontSize = 34;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleLeft;
-        return text;
-    }
 
     /// <summary>The test drive's own keys and its readout of speed, gear and revolutions.</summary>
     sealed class TestDriveControls : Component

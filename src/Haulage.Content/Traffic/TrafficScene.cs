@@ -77,7 +77,7 @@ public static class TrafficScene
         var drive = scene.Create("TrafficDrive").AddComponent<TrafficDriveControls>();
         drive.Truck = truck.GetComponent<VehicleController>();
         drive.Spawner = spawner;
-        drive.Readout = Hud(scene);
+        drive.Readout = ReadoutPanel.Build(scene, new Vector2(1100f, 170f), 34);
         drive.Home = (home + new Vector3(0f, 0.3f, 0f), heading);
     }
 
@@ -173,19 +173,6 @@ public static class TrafficScene
         roads.AddComponent<MeshRenderer>().SharedMaterials = materials.Select(m => (Material?)m).ToArray();
     }
 
-    static Text Hud(GameScene scene)
-    {
-        var root = scene.Create("UI");
-        root.AddComponent<Canvas>();
-        var panel = root.AddChild("Readout").AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(1100f, 170f));
-        panel.Owner.AddComponent<Image>().Color = Color.FromBytes(12, 15, 21, 190);
-        var text = panel.Owner.AddChild("Text").AddComponent<RectTransform>().Stretch(24f, 12f, 24f, 12f).Owner.AddComponent<Text>();
-        text.FontSize = 34;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleLeft;
-        return text;
-    }
 
     /// <summary>Starts the truck's engine, puts it back on the road with R, and reads out the truck and the traffic.</summary>
     sealed class TrafficDriveControls : Component

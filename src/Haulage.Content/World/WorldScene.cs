@@ -73,7 +73,7 @@ public static class WorldScene
 
         var driver = scene.Create("WorldDrive").AddComponent<WorldDriveControls>();
         driver.Truck = controller;
-        driver.Readout = Readout(scene);
+        driver.Readout = ReadoutPanel.Build(scene, new Vector2(900f, 120f));
         driver.Home = (truck.Position, truck.Rotation);
     }
 
@@ -123,19 +123,6 @@ public static class WorldScene
         }
     }
 
-    static Text Readout(GameScene scene)
-    {
-        var root = scene.Create("UI");
-        root.AddComponent<Canvas>();
-        var panel = root.AddChild("Readout").AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(900f, 120f));
-        panel.Owner.AddComponent<Image>().Color = Color.FromBytes(12, 15, 21, 170);
-        var text = panel.Owner.AddChild("Text").AddComponent<RectTransform>().Stretch(24f, 10f, 24f, 10f).Owner.AddComponent<Text>();
-        text.FontSize = 30;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleLeft;
-        return text;
-    }
 
     /// <summary>The world drive's keys, and a readout of speed and of the part of the map the truck is in.</summary>
     sealed class WorldDriveControls : Component
