@@ -21,8 +21,8 @@ public static class GameContent
         (14, "Props"), (15, "Buildings"), (16, "Tree"), (17, "FarPlane"), (18, "Traffic"), (19, "MenuMap"),
     };
 
-    /// <summary>The scene the game opens with: the test drive, until the splash and menu scenes arrive.</summary>
-    public static string? StartScene => TestDriveScene.Name;
+    /// <summary>The scene the game opens with: the driving scene, until the splash and menu scenes arrive.</summary>
+    public static string? StartScene => GamePlay.GamePlayScene.Name;
 
     public static void Install(World world)
     {

@@ -7,6 +7,7 @@ using Haulage.Engine.Audio;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
+using Haulage.Engine.UI;
 using Haulage.Game.Cameras;
 using Haulage.Game.Driving;
 using Haulage.Game.Menus;
@@ -57,6 +58,7 @@ public static class GamePlayScene
 
         var ui = DrivingScreen.Build(scene, world);
         RevealAnimations.Add(ui);
+        JobBoardMap(objects, ui);
 
         // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.
         var navigation = scene.Create("NavigationCamera");
@@ -82,5 +84,27 @@ public static class GamePlayScene
         var modes = cameraObject.AddComponent<KX_VehicleCameraController>();
         modes.Enabled = false;
         cameraObject.AddComponent<KX_Init>();
+    }
+
+    /// <summary>
+    /// The job board's map view, hidden until the board opens: "JobBoard/Nav/RawImage" under "UI" shows the
+    /// miniature map's picture and pans and zooms its camera; the map camera draws without fog in its own light.
+    /// </summary>
+    static void JobBoardMap(WorldMapObjects objects, SceneObject ui)
+    {
+        var holder = objects.MenuNavigation.Find("NavCamPivot/NavCam");
+        var mapCamera = holder?.FindChild(KX_OrbitMap.MapCameraName);
+        if (holder == null || mapCamera?.GetComponent<Camera>() is not { } camera) return;
+        var light = mapCamera.GetComponent<KX_MenuNavigationCamera>() ?? mapCamera.AddComponent<KX_MenuNavigationCamera>();
+        light.bcolor = new Color(0.85f, 0.85f, 0.82f);
+
+        var board = ui.AddChild("JobBoard");
+        board.AddComponent<RectTransform>().Stretch(0f, 0f, 0f, 0f);
+        var view = board.AddChild("Nav").AddChild("RawImage");
+        view.Parent!.AddComponent<RectTransform>().Stretch(0f, 0f, 0f, 0f);
+        view.AddComponent<RectTransform>().Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1024f, 576f));
+        view.AddComponent<RawImage>().Texture = camera.TargetTexture;
+        view.AddComponent<KX_OrbitMap>().NavCam = holder;
+        board.SetActive(false);
     }
 }
