@@ -73,7 +73,7 @@ public static class WorldScene
 
         var driver = scene.Create("WorldDrive").AddComponent<WorldDriveControls>();
         driver.Truck = controller;
-        driver.Readout = ReadoutPanel.Build(scene, new Vector2(900f, 120f));
+        driver.Readout = ReadoutPanel.Build(scene, new Vector2(1000f, 120f));
         driver.Home = (truck.Position, truck.Rotation);
     }
 
@@ -131,7 +131,21 @@ public static class WorldScene
         public Text? Readout;
         public (Vector3 Position, Quaternion Rotation) Home;
 
-        protected override void Start() => Truck?.KillOrStartEngine();
+        protected override void Start()
+        {
+            Truck?.KillOrStartEngine();
+            // Lit after dark from the start; L switches the lamps.
+            if (World.FindObjectOfType<Haulage.Systems.Sky.SkyDome>() is { IsNight: true }) Lamps(true);
+        }
+
+        /// <summary>The headlights and the tail lamps (the brake lamps double as them) on or off.</summary>
+        void Lamps(bool on)
+        {
+            if (Truck == null) return;
+            Truck.LowBeamHeadlightsOn = on;
+            Truck.Owner.Find("Chassis/Lights/HeadLight")?.SetActive(on);
+            Truck.Owner.Find("Chassis/Lights/Brake")?.SetActive(on);
+        }
 
         void Put((Vector3 Position, Quaternion Rotation) place)
         {
@@ -148,6 +162,7 @@ public static class WorldScene
             var input = World.Input;
             if (input.GetKeyDown(Key.E)) Truck.KillOrStartEngine();
             if (input.GetKeyDown(Key.R)) Put(Home);
+            if (input.GetKeyDown(Key.L)) Lamps(!Truck.LowBeamHeadlightsOn);
             if (World.IsDevelopmentRun)
                 for (int i = 0; i < Viewpoints.Count; i++)
                     if (input.GetKeyDown(Key.Alpha1 + i) && Viewpoint(Viewpoints[i]) is { } view) Put(view);
@@ -156,7 +171,7 @@ public static class WorldScene
             string part = MapSections.At(p.X, p.Z).Name;
             string gear = Truck.Direction < 0 ? "R" : (Truck.CurrentGear + 1).ToString(CultureInfo.InvariantCulture);
             Readout.Value = $"<b>{Truck.Speed.ToString("0", CultureInfo.InvariantCulture)} km/h</b>   gear {gear}   {part}\r\n" +
-                            "<color=#96a2b4>W/S drive · A/D steer · E engine · R back to the start</color>";
+                            "<color=#96a2b4>W/S drive · A/D steer · E engine · L lights · R back to the start</color>";
         }
     }
 }
