@@ -41,7 +41,7 @@ static class CarBodies
         {
             new(front - s.WindshieldBase, s.Belt), new(roofFront, h - 0.05f), new(roofBack, h - 0.05f), new(rear + s.RearGlassBase, tailTop),
         };
-        b.Add(Profile.Across(glass, w * 0.88f), look.Glass);
+        b.Add(look.Glazed(Profile.Across(glass, w * 0.88f)), look.Glass);
 
         Trim(b, look, front, rear, w, s.Sill, s.BumperTop, s.HoodFront);
         var lamps = new TrafficLamps(new Vector3(w * 0.34f, s.HoodFront - 0.08f, front - 0.06f), new Vector2(w * 0.2f, 0.08f),
@@ -70,7 +70,7 @@ static class CarBodies
         b.AddPair(Shapes.Block(new Vector3(w * 0.5f + 0.1f, s.Belt + 0.2f, front - s.WindshieldBase - 0.1f), 0.18f, 0.26f, 0.08f), look.Paint, Matrix4x4.Identity);
 
         var glass = new List<Vector2> { new(front - s.WindshieldBase, s.Belt), new(roofFront, h - 0.12f), new(cabBack, h - 0.12f), new(cabBack, s.Belt) };
-        b.Add(Profile.Across(glass, w * 0.92f), look.Glass);
+        b.Add(look.Glazed(Profile.Across(glass, w * 0.92f)), look.Glass);
         // The rear doors' seam and the sliding door's.
         b.Add(Shapes.Tinted(Shapes.Block(new Vector3(-0.015f, s.Sill + 0.15f, rear - 0.01f), new Vector3(0.015f, h - 0.1f, rear + 0.01f)), Tint.Black), look.Matte);
         b.Add(Shapes.Tinted(Shapes.Block(new Vector3(w * 0.5f - 0.005f, s.Sill + 0.15f, cabBack - 1.1f), new Vector3(w * 0.5f + 0.01f, h - 0.25f, cabBack - 1.07f)), Tint.Black), look.Matte);

@@ -25,12 +25,12 @@ static class HeavyBodies
         for (float z = rear + 0.45f; z < front - 0.8f; z += 1.55f)
             b.Add(Shapes.Block(new Vector3(0f, (belt + windowTop) * 0.5f, z), w, windowTop - belt, 0.14f), look.Paint);
         b.AddPair(Shapes.Block(new Vector3(w * 0.5f - 0.07f, (belt + windowTop) * 0.5f, front - 0.07f), 0.14f, windowTop - belt, 0.14f), look.Paint, Matrix4x4.Identity);
-        b.Add(Shapes.Block(new Vector3(-w * 0.49f, belt, rear + 0.02f), new Vector3(w * 0.49f, windowTop, front - 0.02f)), look.Glass);
+        b.Add(look.Glazed(Shapes.Block(new Vector3(-w * 0.49f, belt, rear + 0.02f), new Vector3(w * 0.49f, windowTop, front - 0.02f))), look.Glass);
 
         // The doors on the kerb side, the destination board, bumpers.
         var dark = Tint.BlackPlastic;
         foreach (float z in new[] { front - 1.3f, 0.2f })
-            b.Add(Shapes.Block(new Vector3(w * 0.5f - 0.01f, sill + 0.1f, z - 0.6f), new Vector3(w * 0.5f + 0.02f, windowTop - 0.05f, z + 0.6f)), look.Glass);
+            b.Add(look.Glazed(Shapes.Block(new Vector3(w * 0.5f - 0.01f, sill + 0.1f, z - 0.6f), new Vector3(w * 0.5f + 0.02f, windowTop - 0.05f, z + 0.6f))), look.Glass);
         b.Add(Shapes.Tinted(Shapes.Block(new Vector3(0f, windowTop + 0.17f, front + 0.01f), w * 0.7f, 0.22f, 0.04f), Tint.AmberLens), look.Lens);
         b.Add(Shapes.Tinted(Shapes.Block(new Vector3(0f, sill + 0.15f, front), w * 0.99f, 0.3f, 0.14f), dark), look.Matte);
         b.Add(Shapes.Tinted(Shapes.Block(new Vector3(0f, sill + 0.15f, rear), w * 0.99f, 0.3f, 0.14f), dark), look.Matte);
@@ -83,8 +83,8 @@ static class HeavyBodies
         b.Add(Shapes.Taper(bottom, -hw, hw, back, front, top, -hw, hw, back, front - lean), look.Paint);
         float ZAt(float y) => front - lean * (y - bottom) / (top - bottom);
         float lo = bottom + (top - bottom) * 0.48f, hi = top - 0.12f;
-        b.Add(Shapes.Panel(new Vector3(-hw * 0.9f, lo, ZAt(lo)), new Vector3(hw * 0.9f, lo, ZAt(lo)), new Vector3(hw * 0.9f, hi, ZAt(hi)), new Vector3(-hw * 0.9f, hi, ZAt(hi)),
-            new Vector3(0f, lean, top - bottom), 0.02f), look.Glass);
+        b.Add(look.Glazed(Shapes.Panel(new Vector3(-hw * 0.9f, lo, ZAt(lo)), new Vector3(hw * 0.9f, lo, ZAt(lo)), new Vector3(hw * 0.9f, hi, ZAt(hi)), new Vector3(-hw * 0.9f, hi, ZAt(hi)),
+            new Vector3(0f, lean, top - bottom), 0.02f)), look.Glass);
         b.AddPair(Shapes.Block(new Vector3(hw - 0.005f, lo, front - 0.95f), new Vector3(hw + 0.015f, hi, ZAt(hi) - 0.12f)), look.Glass, Matrix4x4.Identity);
         b.Add(Shapes.Tinted(Shapes.Block(new Vector3(0f, bottom + 0.55f, ZAt(bottom + 0.55f) + 0.02f), width * 0.62f, 0.7f, 0.06f), Tint.GreyPlastic), look.Matte);
         b.Add(Shapes.Tinted(Shapes.Block(new Vector3(-hw, bottom - 0.45f, front - 0.35f), new Vector3(hw, bottom + 0.05f, front + 0.05f)), Tint.BlackPlastic), look.Matte);

@@ -31,10 +31,16 @@ sealed class TrafficLook
         Paint = Palette.Solid(name + "Paint", paint, metallic: 0.35f, gloss: 0.72f);
     }
 
-    // Traffic is seen in passing and in numbers: its plastics, metal and lenses share one material (their
-    // colours are in the vertices), so a car draws its body in three calls, paint, trim and glass.
+    // Traffic is seen in passing and in numbers: its plastics, metal, lenses and windows share one material
+    // (their colours are in the vertices), so a car draws its body in two calls, paint and trim.
     public Material Matte => Shared.Matte;
     public Material Metal => Shared.Matte;
-    public Material Glass => Shared.Glass;
+    public Material Glass => Shared.Matte;
     public Material Lens => Shared.Matte;
+
+    /// <summary>The windows' dark blue-grey, for glass pieces drawn with the trim.</summary>
+    static readonly Color WindowTint = new(0.06f, 0.08f, 0.1f);
+
+    /// <summary>A window piece in the windows' colour.</summary>
+    public Mesh Glazed(Mesh glass) => Shapes.Tinted(glass, WindowTint);
 }
