@@ -94,11 +94,8 @@ public static class VehicleGallery
     /// <summary>Places a trailer on a truck's fifth wheel as the coupling does, both facing the same way.</summary>
     public static void Couple(SceneObject truck, SceneObject trailer)
     {
-        var point = truck.Find("Static/ConnectPoint")!;
-        var own = trailer.Find("Static/ConnectPoint")!.LocalPosition;
         trailer.Rotation = truck.Rotation;
-        float yaw = trailer.EulerAngles.Y;
-        trailer.Position = point.Position + Vector3.Transform(new Vector3(0f, MathF.Abs(own.Y), own.Z), Rotation.Euler(0f, yaw - 180f, 0f));
+        Haulage.Game.Driving.KX_Init.PlaceCoupled(trailer, truck);
         truck.Find("Static")!.SetActive(false);
         trailer.Find("Static")!.SetActive(false);
     }
