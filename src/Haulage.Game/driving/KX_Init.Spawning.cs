@@ -85,10 +85,18 @@ public sealed partial class KX_Init
         if (vcc != null && vcc.mode == 0 && World.FindWithTag("Trailer") is { } tagged)
         {
             int layer = Layers.NameToLayer("Default");
-            foreach (var o in tagged.Find("Chassis")?.SelfAndDescendants() ?? []) if (o != tagged.Find("Chassis")) o.Layer = layer;
-            foreach (var o in tagged.Find("Wheel Models")?.SelfAndDescendants() ?? []) if (o != tagged.Find("Wheel Models")) o.Layer = layer;
+            OnLayerBelow(tagged.Find("Chassis"), layer);
+            OnLayerBelow(tagged.Find("Wheel Models"), layer);
             tagged.Find("Chassis/Shadow")?.SetActive(true);
         }
+    }
+
+    /// <summary>Puts every object below <paramref name="parent"/> (not the parent itself) on a layer.</summary>
+    static void OnLayerBelow(SceneObject? parent, int layer)
+    {
+        if (parent == null) return;
+        foreach (var o in parent.SelfAndDescendants())
+            if (o != parent) o.Layer = layer;
     }
 
     void RestoreCoupled(SceneObject trailer)
