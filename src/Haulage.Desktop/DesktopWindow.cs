@@ -21,7 +21,7 @@ internal sealed class DesktopWindow : IHostBackend
     DesktopWindow(RaylibBackend window)
     {
         _window = window;
-        _scene = new SceneRenderer();
+        _scene = new SceneRenderer(window.Phases);
         _ui = new UiRenderer();
         _audio = new RaylibAudio();
         // Render targets (mirrors, maps) belong to the scene renderer; the UI shows them from there.
@@ -32,6 +32,7 @@ internal sealed class DesktopWindow : IHostBackend
             if (_scene.SceneTexture == null) Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             _scene.Composite(w, h);
             _ui.Draw(world, w, h);
+            window.Phases.Mark("ui");
         };
         window.AfterInput = _audio.Update;
     }
@@ -44,6 +45,12 @@ internal sealed class DesktopWindow : IHostBackend
 
     /// <summary>What the last frame drew: views, draw calls, triangles.</summary>
     public string RenderSummary => _scene.Stats.ToString();
+
+    /// <summary>Times each part of every frame, at the cost of the CPU and GPU overlap (timing runs).</summary>
+    public bool ProfilePhases { set => _window.Phases.Enabled = value; }
+
+    /// <summary>The median of each part of a frame, when profiled.</summary>
+    public string PhaseSummary => _window.Phases.Summary();
 
     public void BeginFrame(GameHost host) => _window.BeginFrame(host);
     public void Render(World world) => _window.Render(world);

@@ -111,7 +111,7 @@ public static class GameProgram
         IHostBackend? window = null;
         if (!options.Headless)
         {
-            window = DesktopWindow.Open(new WindowOptions
+            var desktop = DesktopWindow.Open(new WindowOptions
             {
                 Width = options.Width,
                 Height = options.Height,
@@ -120,11 +120,13 @@ public static class GameProgram
                 ScreenshotPath = options.Screenshot,
                 LastFrame = options.Frames,
             }, out string? whyNot);
-            if (window == null)
+            if (desktop == null)
             {
                 stderr.WriteLine("Haulage: cannot open the game window: " + whyNot);
                 return ExitUsage;
             }
+            desktop.ProfilePhases = options.Profile;
+            window = desktop;
         }
 
         using var host = new GameHost(world, window);
@@ -153,6 +155,7 @@ public static class GameProgram
             stdout.WriteLine("stats: " + host.Stats.Summary());
             if (window is DesktopWindow desktop) stdout.WriteLine("drawn: " + desktop.RenderSummary);
         }
+        if (options.Profile && window is DesktopWindow profiled) stdout.WriteLine("phases: " + profiled.PhaseSummary);
         return ExitOk;
     }
 }

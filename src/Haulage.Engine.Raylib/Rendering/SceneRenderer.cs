@@ -49,9 +49,11 @@ public sealed class SceneRenderer : IDisposable
     bool _hasScene;
     PostState _postState;
     long _frame;
+    readonly FramePhases _phases;
 
-    public SceneRenderer()
+    public SceneRenderer(FramePhases? phases = null)
     {
+        _phases = phases ?? new FramePhases();
         _textures = new GpuTextures();
         _views = new ViewRenderer(_textures, _stats);
         _post = new PostProcessor();
@@ -87,13 +89,16 @@ public sealed class SceneRenderer : IDisposable
         var main = registry.MainCamera ?? (_screenCameras.Count > 0 ? _screenCameras[^1] : null);
         float mainAspect = main?.TargetTexture is { } t ? (float)t.Width / t.Height : (float)sceneW / sceneH;
 
+
         ShadowState shadow = DrawShadows(world, main, mainAspect, quality);
+        _phases.Mark("shadows");
 
         foreach (var request in _cubemaps) DrawCubemap(world, request, shadow);
         foreach (var camera in _textureCameras) DrawIntoTexture(world, camera, camera.View, shadow);
         foreach (var request in _renders)
             if (Component.IsAlive(request.Camera) && request.View.Target != null)
                 DrawIntoTexture(world, request.Camera, request.View, shadow);
+        _phases.Mark("textures");
 
         _hasScene = _screenCameras.Count > 0;
         if (_hasScene)
@@ -109,9 +114,11 @@ public sealed class SceneRenderer : IDisposable
                 Notify(camera, before: false);
             }
             RL.EndTextureMode();
+            _phases.Mark("scene");
 
             _postState = PostState.From(FindPostEffects(main), smoothEdges: quality.Msaa > 0);
             if (_postState.Bloom) _post.PrepareBloom(_scene.Texture, _postState.BloomThreshold);
+            _phases.Mark("bloom");
         }
 
         if (_frame % SweepEveryFrames == 0)
@@ -128,6 +135,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!_hasScene) return;
         _post.Composite(_scene, _postState, windowWidth, windowHeight);
+        _phases.Mark("composite");
     }
 
     ShadowState DrawShadows(World world, Camera? main, float aspect, QualityLevel quality)

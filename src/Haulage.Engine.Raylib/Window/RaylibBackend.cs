@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Raylib.Rendering;
 using Haulage.Engine.Scene;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -21,6 +22,9 @@ public sealed class RaylibBackend : IHostBackend
     bool _disposed;
 
     RaylibBackend(WindowOptions options) => _options = options;
+
+    /// <summary>Where each frame's time goes, when a timing run asks (off otherwise).</summary>
+    public FramePhases Phases { get; } = new();
 
     /// <summary>Draws the 3D scene before the frame begins on screen (render targets, the main image).</summary>
     public Action<World, int, int>? RenderOffscreen { get; set; }
@@ -59,6 +63,8 @@ public sealed class RaylibBackend : IHostBackend
     public void BeginFrame(GameHost host)
     {
         _frame++;
+        Phases.Mark("present");
+        Phases.Start();
         float realSeconds = _frameClock.IsRunning ? (float)_frameClock.Elapsed.TotalSeconds : 0f;
         _frameClock.Restart();
 
@@ -84,6 +90,7 @@ public sealed class RaylibBackend : IHostBackend
     public void Render(World world)
     {
         int w = world.Screen.Width, h = world.Screen.Height;
+        Phases.Mark("update");
         RenderOffscreen?.Invoke(world, w, h);
         RL.BeginDrawing();
         // What draws on screen clears it too, if it does not cover it whole (a clear costs a full-screen pass).

@@ -382,11 +382,23 @@ public sealed partial class SceneObject
         };
     }
 
+    /// <summary>
+    /// Hangs a copied child under this copy. A copy is put together from its leaves up, so the child's own
+    /// descendants took their activity from it alone: an inactive ancestor is passed down the whole branch.
+    /// </summary>
     internal void AppendChildForClone(SceneObject child)
     {
         child._parent = this;
-        child._activeInHierarchy = child._activeSelf && _activeInHierarchy;
         _children.Add(child);
+        child.InheritActivityForClone(_activeInHierarchy);
+    }
+
+    void InheritActivityForClone(bool parentActive)
+    {
+        bool active = _activeSelf && parentActive;
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        foreach (var child in _children) child.InheritActivityForClone(active);
     }
 
     internal void AppendComponentForClone(Component c)

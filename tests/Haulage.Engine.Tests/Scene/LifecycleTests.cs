@@ -130,6 +130,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_copy_keeps_a_switched_off_branch_asleep_down_to_its_deepest_object()
+    {
+        // A cab whose inside is switched off: the camera three levels under it must not wake in the copy.
+        using var host = TestWorld.Host();
+        var template = new SceneObject("Truck");
+        var inside = template.AddChild("Head").AddChild("Interior");
+        var camera = inside.AddChild("Mirror").AddChild("Camera");
+        camera.AddComponent<Recorder>();
+        inside.SetActive(false);
+
+        var copy = host.World.Instantiate(template);
+        var copied = copy.Find("Head/Interior/Mirror/Camera")!;
+        Assert.False(copied.ActiveInHierarchy);
+        Assert.False(copy.Find("Head/Interior/Mirror")!.ActiveInHierarchy);
+        Assert.True(copy.Find("Head")!.ActiveInHierarchy);
+        Assert.Empty(copied.GetComponent<Recorder>()!.Journal);
+
+        copy.Find("Head/Interior")!.SetActive(true);
+        Assert.True(copied.ActiveInHierarchy);
+        Assert.Contains("Camera:OnEnable", copied.GetComponent<Recorder>()!.Journal);
+    }
+
+    [Fact]
     public void Pause_resume_and_quit_reach_every_awake_component_and_quit_destroys_everything()
     {
         var host = TestWorld.Host();
