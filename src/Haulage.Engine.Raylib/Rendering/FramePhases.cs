@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Haulage.Engine.Raylib.Rendering;
@@ -11,7 +10,7 @@ namespace Haulage.Engine.Raylib.Rendering;
 /// cost the overlap of CPU and GPU work, so a profiled frame is a little slower than a plain one; the
 /// shares are what matter. Switched off, a mark costs nothing.
 /// </summary>
-public sealed partial class FramePhases
+public sealed class FramePhases
 {
     readonly Dictionary<string, List<double>> _millis = new();
     readonly List<string> _order = new();
@@ -58,9 +57,6 @@ public sealed partial class FramePhases
     {
         // rlgl holds a batch of immediate-mode vertices; send it before waiting.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        glFinish();
+        GlDriver.Finish();
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFinish();
 }

@@ -15,15 +15,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     const int MaxVertices = ushort.MaxValue;
 
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
-    struct Vertex
-    {
-        public Vector3 Position;
-        public Vector3 Normal;
-        public Vector2 Uv;
-        public uint Color;
-    }
-
     internal readonly record struct Part(uint Vao, int Offset, int Count);
 
     readonly List<(uint Vao, uint Vbo, uint Ebo)> _buffers = new();
@@ -71,48 +62,21 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    static Vertex[] Vertices(Mesh mesh, int[]? only)
+    static GpuVertex[] Vertices(Mesh mesh, int[]? only)
     {
         int n = only?.Length ?? mesh.VertexCount;
-        var result = new Vertex[n];
-        var normals = mesh.Normals;
-        var uv = mesh.Uv;
-        var colors = mesh.Colors;
-        for (int i = 0; i < n; i++)
-        {
-            int v = only != null ? only[i] : i;
-            var p = mesh.Vertices[v];
-            var nrm = v < normals.Length ? normals[v] : Vector3.UnitY;
-            var c = v < colors.Length ? colors[v] : Haulage.Engine.Rendering.Color.White;
-            result[i] = new Vertex
-            {
-                Position = RaylibSpace.Point(p),
-                Normal = RaylibSpace.Direction(nrm),
-                Uv = v < uv.Length ? uv[v] : Vector2.Zero,
-                Color = (uint)(c.R8 | (c.G8 << 8) | (c.B8 << 16) | (c.A8 << 24)),
-            };
-        }
+        var result = new GpuVertex[n];
+        for (int i = 0; i < n; i++) result[i] = GpuVertex.Of(mesh, only != null ? only[i] : i);
         return result;
     }
 
-    uint Load(Vertex[] vertices, ushort[] indices)
+    uint Load(GpuVertex[] vertices, ushort[] indices)
     {
-        uint vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
         uint vbo, ebo;
-        int stride = sizeof(Vertex);
-        fixed (Vertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * stride, false);
-        // Attribute slots match the layout locations of the lit and depth shaders.
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, stride, 24);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, stride, 12);
-        Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, stride, 32);
-        Rlgl.EnableVertexAttribute(3);
-        fixed (ushort* i = indices) ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        uint vao;
+        fixed (GpuVertex* v = vertices)
+        fixed (ushort* i = indices)
+            vao = GpuVertex.LoadArray(v, vertices.Length, i, indices.Length, dynamic: false, out vbo, out ebo);
         _buffers.Add((vao, vbo, ebo));
         return vao;
     }

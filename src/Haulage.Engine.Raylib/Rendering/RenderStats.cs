@@ -9,6 +9,9 @@ public sealed class RenderStats
     public int ShadowCasters { get; internal set; }
     public int Uploads { get; internal set; }
 
+    /// <summary>Items drawn as parts of batches (each batch one draw call).</summary>
+    public int Batched { get; internal set; }
+
     /// <summary>GPU meshes and textures held at the end of the frame.</summary>
     public int GpuObjects { get; internal set; }
 
@@ -17,8 +20,8 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        Views = DrawCalls = Triangles = ShadowCasters = Uploads = 0;
+        Views = DrawCalls = Triangles = ShadowCasters = Uploads = Batched = 0;
     }
 
-    public override string ToString() => $"{Views} views, {DrawCalls} draws, {Triangles} triangles, {ShadowCasters} casters, {Uploads} uploads, {GpuObjects} GPU objects, {ShaderVariants} shader variants";
+    public override string ToString() => $"{Views} views, {DrawCalls} draws, {Triangles} triangles, {ShadowCasters} casters, {Batched} batched, {Uploads} uploads, {GpuObjects} GPU objects, {ShaderVariants} shader variants";
 }

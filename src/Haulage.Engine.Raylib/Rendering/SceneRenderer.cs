@@ -76,6 +76,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _stats.Reset();
         _frame++;
+        _views.BeginFrame();
         var registry = world.Renderables;
         var quality = world.Quality.Current;
         _renders.Clear();

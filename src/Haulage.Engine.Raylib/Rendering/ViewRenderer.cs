@@ -31,7 +31,22 @@ internal sealed unsafe class ViewRenderer : IDisposable
     readonly DepthShader _depth = new();
     readonly Dictionary<SkyVariant, SkyShader> _skies = new();
     readonly EngineTexture2D _cloudNoise = CloudNoise.Make();
+    /// <summary>
+    /// On a software renderer, draws are handed on in runs of this many. llvmpipe sorts a run's triangles
+    /// into screen tiles on the calling thread and shades them on its worker threads only once the run is
+    /// handed on; short runs let the workers shade one run while the next is sorted (about a third off a
+    /// frame of the world). A GPU needs no such help, and a flush there costs a submission.
+    /// </summary>
+    const int SoftwareFlushEvery = 4;
+
+    readonly int _flushEvery;
+    int _sinceFlush;
     readonly MeshCache _meshes = new();
+    readonly DynamicBatcher _batcher = new();
+    readonly Action<uint, int> _drawStream;
+    readonly List<(Prepared Item, int Batch)> _steps = new();
+    readonly Dictionary<(LitShader, Material, int), int> _batchIndex = new();
+    readonly List<List<DrawItem>> _batchItems = new();
     readonly GpuTextures _textures;
     readonly RenderStats _stats;
     readonly DrawList _list = new();
@@ -65,6 +80,9 @@ internal sealed unsafe class ViewRenderer : IDisposable
     {
         _textures = textures;
         _stats = stats;
+        _drawStream = DrawStream;
+        string renderer = GlDriver.RendererName();
+        _flushEvery = GlDriver.IsSoftware(renderer) ? SoftwareFlushEvery : 0;
         // The sky's grid over the view, in clip coordinates.
         int cols = SkyShader.GridX + 1, rows = SkyShader.GridY + 1;
         var grid = new float[cols * rows * 3];
@@ -100,6 +118,9 @@ internal sealed unsafe class ViewRenderer : IDisposable
     public int ProgramCount => _programs.Count;
 
     public int Sweep() => _meshes.Sweep();
+
+    /// <summary>Call once a frame before the first view: the batches' buffers come round again.</summary>
+    public void BeginFrame() => _batcher.BeginFrame();
 
     /// <summary>
     /// Draws a view of <paramref name="world"/> into the bound framebuffer of the given size. The far clip
@@ -140,8 +161,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
         _material = null;
         BindViewTextures();
 
-        // In the draw list's order: front to back, so hidden pixels fail the depth test before shading.
-        foreach (var item in _list.Opaque) Draw(Prepare(item), viewProjection);
+        DrawOpaque(viewProjection);
 
         if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(viewProjection);
 
@@ -207,14 +227,73 @@ internal sealed unsafe class ViewRenderer : IDisposable
         return new Prepared(item, Program(variant), lightMask, gloss, metallic);
     }
 
-    void Draw(in Prepared p, in Matrix4x4 viewProjection)
+    // In the draw list's order, front to back, so hidden pixels fail the depth test before shading; small
+    // meshes that would draw alike go as one batch, in the place of the nearest of them.
+    void DrawOpaque(in Matrix4x4 viewProjection)
     {
-        var item = p.Item;
-        var gpu = _meshes.Get(item.Mesh, out bool uploaded);
-        if (uploaded) _stats.Uploads++;
-        var parts = gpu.PartsOf(item.SubMesh);
-        if (parts.Count == 0) return;
+        _steps.Clear();
+        _batchIndex.Clear();
+        int batches = 0;
+        foreach (var item in _list.Opaque)
+        {
+            var p = Prepare(item);
+            if (!_batcher.CanBatch(item))
+            {
+                _steps.Add((p, -1));
+                continue;
+            }
+            var key = (p.Program, item.Material, p.LightMask);
+            if (!_batchIndex.TryGetValue(key, out int b))
+            {
+                b = batches++;
+                _batchIndex[key] = b;
+                if (_batchItems.Count < batches) _batchItems.Add(new List<DrawItem>());
+                _batchItems[b].Clear();
+                _steps.Add((p, b));
+            }
+            _batchItems[b].Add(item);
+        }
 
+        foreach (var (p, b) in _steps)
+        {
+            if (b < 0 || _batchItems[b].Count == 1) Draw(p, viewProjection);
+            else DrawBatch(p, _batchItems[b], viewProjection);
+        }
+    }
+
+    void DrawBatch(in Prepared p, List<DrawItem> items, in Matrix4x4 viewProjection)
+    {
+        Use(p);
+        // The batch's vertices are in the world already.
+        ShaderProgram.SetMatrix(p.Program.Mvp, viewProjection);
+        ShaderProgram.SetMatrix(p.Program.Model, Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(p.Program.Normal, Matrix4x4.Identity);
+        _stats.Batched += items.Count;
+        _batcher.Draw(items, normals: true, _drawStream);
+    }
+
+    void DrawStream(uint vao, int indexCount)
+    {
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.DrawVertexArrayElements(0, indexCount, null);
+        Drew(indexCount);
+    }
+
+    // Counts a draw call, and hands the run on when it is long enough.
+    void Drew(int indexCount)
+    {
+        _stats.DrawCalls++;
+        _stats.Triangles += indexCount / 3;
+        if (_flushEvery > 0 && ++_sinceFlush >= _flushEvery)
+        {
+            _sinceFlush = 0;
+            GlDriver.Flush();
+        }
+    }
+
+    // Binds the item's program, material and lamps, each only if it is not bound already.
+    void Use(in Prepared p)
+    {
         var program = p.Program;
         if (program != _program)
         {
@@ -224,9 +303,20 @@ internal sealed unsafe class ViewRenderer : IDisposable
             _lightMask = -1;
             if (program.ViewStamp != _viewStamp) SetViewUniforms(program);
         }
-        if (!ReferenceEquals(item.Material, _material)) SetMaterial(program, item.Material, p.Gloss, p.Metallic);
+        if (!ReferenceEquals(p.Item.Material, _material)) SetMaterial(program, p.Item.Material, p.Gloss, p.Metallic);
         if (p.LightMask != _lightMask) SetLights(program, p.LightMask);
+    }
 
+    void Draw(in Prepared p, in Matrix4x4 viewProjection)
+    {
+        var item = p.Item;
+        var gpu = _meshes.Get(item.Mesh, out bool uploaded);
+        if (uploaded) _stats.Uploads++;
+        var parts = gpu.PartsOf(item.SubMesh);
+        if (parts.Count == 0) return;
+
+        Use(p);
+        var program = p.Program;
         Matrix4x4 model = RaylibSpace.Matrix(item.LocalToWorld);
         ShaderProgram.SetMatrix(program.Mvp, model * viewProjection);
         ShaderProgram.SetMatrix(program.Model, model);
@@ -356,8 +446,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
         {
             Rlgl.EnableVertexArray(part.Vao);
             Rlgl.DrawVertexArrayElements(part.Offset, part.Count, null);
-            _stats.DrawCalls++;
-            _stats.Triangles += part.Count / 3;
+            Drew(part.Count);
         }
         if (mirrored) Rlgl.SetCullFace(_cullFace);
     }
@@ -460,8 +549,17 @@ internal sealed unsafe class ViewRenderer : IDisposable
         // Both faces cast, so open meshes (signs, thin walls) throw shadows from either side.
         Rlgl.DisableBackfaceCulling();
         _depth.Use();
+        var batch = _batchItems.Count > 0 ? _batchItems[0] : null;
+        if (batch == null) _batchItems.Add(batch = new List<DrawItem>());
+        batch.Clear();
         foreach (var item in _list.Opaque)
         {
+            // Depth alone does not care for materials: every small caster goes in one batch.
+            if (_batcher.CanBatch(item))
+            {
+                batch.Add(item);
+                continue;
+            }
             var gpu = _meshes.Get(item.Mesh, out bool uploaded);
             if (uploaded) _stats.Uploads++;
             var parts = gpu.PartsOf(item.SubMesh);
@@ -471,8 +569,14 @@ internal sealed unsafe class ViewRenderer : IDisposable
             {
                 Rlgl.EnableVertexArray(part.Vao);
                 Rlgl.DrawVertexArrayElements(part.Offset, part.Count, null);
-                _stats.DrawCalls++;
+                Drew(part.Count);
             }
+        }
+        if (batch.Count > 0)
+        {
+            ShaderProgram.SetMatrix(_depth.Mvp, worldToClip);
+            _stats.Batched += batch.Count;
+            _batcher.Draw(batch, normals: false, _drawStream);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -531,6 +635,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _batcher.Dispose();
         foreach (var p in _programs.Values) p.Dispose();
         _programs.Clear();
         _depth.Dispose();

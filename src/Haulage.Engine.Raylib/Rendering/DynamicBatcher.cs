@@ -1,0 +1,180 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Haulage.Engine.Rendering;
+using Raylib_cs;
+using Mesh = Haulage.Engine.Rendering.Mesh;
+
+namespace Haulage.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws many small meshes that share a material as one: their vertices are moved into the world on the
+/// CPU and sent in one buffer. A software renderer pays some tens of microseconds for every draw call and
+/// a few nanoseconds for every vertex, so forty traffic wheels cost far less as one draw of their 8,000
+/// vertices than as forty. Only the triangles of the sub-mesh drawn are sent.
+/// </summary>
+internal sealed unsafe class DynamicBatcher : IDisposable
+{
+    /// <summary>Sub-meshes with more vertices than this are drawn on their own.</summary>
+    public const int MaxSourceVertices = 2048;
+
+    const int MaxBatchVertices = ushort.MaxValue;
+
+    /// <summary>A sub-mesh's own vertices (in raylib space) and its triangles over them.</summary>
+    sealed class Source(int version, GpuVertex[] vertices, ushort[] indices)
+    {
+        public readonly int Version = version;
+        public readonly GpuVertex[] Vertices = vertices;
+        public readonly ushort[] Indices = indices;
+    }
+
+    /// <summary>A vertex array whose buffers are written again for each batch it carries.</summary>
+    sealed class Stream : IDisposable
+    {
+        public uint Vao, Vbo, Ebo;
+        public int VertexCapacity, IndexCapacity;
+
+        public void Ensure(int vertices, int indices)
+        {
+            if (vertices <= VertexCapacity && indices <= IndexCapacity) return;
+            Dispose();
+            VertexCapacity = Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)vertices), 1024);
+            IndexCapacity = Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)indices), 2048);
+            Vao = GpuVertex.LoadArray(null, VertexCapacity, null, IndexCapacity, dynamic: true, out Vbo, out Ebo);
+        }
+
+        public void Dispose()
+        {
+            if (Vao == 0) return;
+            Rlgl.UnloadVertexArray(Vao);
+            Rlgl.UnloadVertexBuffer(Vbo);
+            Rlgl.UnloadVertexBuffer(Ebo);
+            Vao = Vbo = Ebo = 0;
+            VertexCapacity = IndexCapacity = 0;
+        }
+    }
+
+    readonly ConditionalWeakTable<Mesh, Source?[]> _sources = new();
+    // Each batch of a frame gets a stream of its own, so no buffer is rewritten while a draw of this frame
+    // may still read it; the streams come round again next frame.
+    readonly List<Stream> _streams = new();
+    int _streamsUsed;
+    GpuVertex[] _vertices = new GpuVertex[4096];
+    ushort[] _indices = new ushort[8192];
+
+    /// <summary>Makes every stream free again; call once a frame before the first view.</summary>
+    public void BeginFrame() => _streamsUsed = 0;
+
+    /// <summary>Whether an item is small enough to batch, and not mirrored (a mirror turns its winding).</summary>
+    public bool CanBatch(in DrawItem item)
+    {
+        if (item.Mesh.VertexCount > MaxSourceVertices * 4) return false;
+        if (item.LocalToWorld.GetDeterminant() <= 0f) return false;
+        return SourceOf(item.Mesh, item.SubMesh).Vertices.Length <= MaxSourceVertices;
+    }
+
+    /// <summary>
+    /// Sends the items' triangles, moved into the world, and calls <paramref name="draw"/> for each part
+    /// (a vertex array and its index count; more than one part only past 65,535 vertices).
+    /// <paramref name="normals"/> false leaves normals out, for depth-only drawing.
+    /// </summary>
+    public void Draw(List<DrawItem> items, bool normals, Action<uint, int> draw)
+    {
+        int vertexCount = 0, indexCount = 0;
+        foreach (var item in items)
+        {
+            var source = SourceOf(item.Mesh, item.SubMesh);
+            if (vertexCount + source.Vertices.Length > MaxBatchVertices)
+            {
+                Flush(vertexCount, indexCount, draw);
+                vertexCount = indexCount = 0;
+            }
+            EnsureStaging(vertexCount + source.Vertices.Length, indexCount + source.Indices.Length);
+            Append(source, RaylibSpace.Matrix(item.LocalToWorld), normals, vertexCount, indexCount);
+            vertexCount += source.Vertices.Length;
+            indexCount += source.Indices.Length;
+        }
+        if (indexCount > 0) Flush(vertexCount, indexCount, draw);
+    }
+
+    void Append(Source source, in Matrix4x4 model, bool normals, int vertexAt, int indexAt)
+    {
+        var from = source.Vertices;
+        var to = _vertices.AsSpan(vertexAt, from.Length);
+        // Normals go by the inverse transpose, so a squashed mesh still shades the right way.
+        Matrix4x4 normalMatrix = normals && Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        for (int i = 0; i < from.Length; i++)
+        {
+            ref readonly var v = ref from[i];
+            to[i] = new GpuVertex
+            {
+                Position = Vector3.Transform(v.Position, model),
+                Normal = normals ? Vector3.TransformNormal(v.Normal, normalMatrix) : v.Normal,
+                Uv = v.Uv,
+                Color = v.Color,
+            };
+        }
+        var indices = source.Indices;
+        var into = _indices.AsSpan(indexAt, indices.Length);
+        ushort offset = (ushort)vertexAt;
+        for (int i = 0; i < indices.Length; i++) into[i] = (ushort)(indices[i] + offset);
+    }
+
+    void Flush(int vertexCount, int indexCount, Action<uint, int> draw)
+    {
+        if (_streamsUsed == _streams.Count) _streams.Add(new Stream());
+        var stream = _streams[_streamsUsed++];
+        stream.Ensure(vertexCount, indexCount);
+        // Binding an index buffer binds it into the vertex array bound at the time: bind the stream's own
+        // first, or the last mesh drawn would take the batch's indices.
+        Rlgl.EnableVertexArray(stream.Vao);
+        fixed (GpuVertex* v = _vertices) Rlgl.UpdateVertexBuffer(stream.Vbo, v, vertexCount * sizeof(GpuVertex), 0);
+        fixed (ushort* i = _indices) Rlgl.UpdateVertexBufferElements(stream.Ebo, i, indexCount * sizeof(ushort), 0);
+        draw(stream.Vao, indexCount);
+    }
+
+    void EnsureStaging(int vertices, int indices)
+    {
+        if (vertices > _vertices.Length) Array.Resize(ref _vertices, (int)BitOperations.RoundUpToPowerOf2((uint)vertices));
+        if (indices > _indices.Length) Array.Resize(ref _indices, (int)BitOperations.RoundUpToPowerOf2((uint)indices));
+    }
+
+    Source SourceOf(Mesh mesh, int subMesh)
+    {
+        if (!_sources.TryGetValue(mesh, out var perSubMesh) || perSubMesh!.Length != mesh.SubMeshCount)
+        {
+            perSubMesh = new Source?[mesh.SubMeshCount];
+            _sources.AddOrUpdate(mesh, perSubMesh);
+        }
+        var source = perSubMesh[subMesh];
+        if (source == null || source.Version != mesh.Version) perSubMesh[subMesh] = source = Compact(mesh, subMesh);
+        return source;
+    }
+
+    // The sub-mesh's vertices in the order its triangles first use them, and its triangles over those.
+    static Source Compact(Mesh mesh, int subMesh)
+    {
+        int[] triangles = mesh.GetIndices(subMesh);
+        var remap = new Dictionary<int, int>();
+        var vertices = new List<GpuVertex>();
+        var indices = new ushort[triangles.Length];
+        for (int i = 0; i < triangles.Length; i++)
+        {
+            int v = triangles[i];
+            if (!remap.TryGetValue(v, out int local))
+            {
+                local = vertices.Count;
+                remap[v] = local;
+                vertices.Add(GpuVertex.Of(mesh, v));
+            }
+            // Past the batch limit the sub-mesh is never batched; its local numbers are not needed.
+            indices[i] = (ushort)Math.Min(local, ushort.MaxValue);
+        }
+        return new Source(mesh.Version, vertices.ToArray(), indices);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _streams) s.Dispose();
+        _streams.Clear();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+
+namespace Haulage.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The few OpenGL calls rlgl does not pass on (flush, finish, the renderer's name), taken from the
+/// system's GL library. Where that library cannot be found the calls do nothing.
+/// </summary>
+internal static unsafe class GlDriver
+{
+    const int GlRenderer = 0x1F01;
+
+    static readonly delegate* unmanaged<void> FlushCall, FinishCall;
+    static readonly delegate* unmanaged<int, byte*> GetStringCall;
+
+    static GlDriver()
+    {
+        foreach (string name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (!NativeLibrary.TryLoad(name, out var gl)) continue;
+            FlushCall = (delegate* unmanaged<void>)Export(gl, "glFlush");
+            FinishCall = (delegate* unmanaged<void>)Export(gl, "glFinish");
+            GetStringCall = (delegate* unmanaged<int, byte*>)Export(gl, "glGetString");
+            break;
+        }
+    }
+
+    static nint Export(nint library, string name) => NativeLibrary.TryGetExport(library, name, out var f) ? f : 0;
+
+    /// <summary>Hands what was drawn so far to the GPU without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (FlushCall != null) FlushCall();
+    }
+
+    /// <summary>Waits until the GPU has done everything it was given.</summary>
+    public static void Finish()
+    {
+        if (FinishCall != null) FinishCall();
+    }
+
+    /// <summary>The name of the renderer of the current context ("llvmpipe (LLVM 15.0.6, 256 bits)"), or "".</summary>
+    public static string RendererName()
+    {
+        if (GetStringCall == null) return "";
+        byte* text = GetStringCall(GlRenderer);
+        return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+    }
+
+    /// <summary>Whether the current context draws on the CPU (Mesa's llvmpipe or softpipe, or SwiftShader).</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+}
