@@ -4,27 +4,34 @@ using Haulage.Engine.Rendering;
 namespace Haulage.Content.Traffic;
 
 /// <summary>
-/// The materials of one traffic vehicle: the shared ones of the vehicle models (plastics, metal, glass,
-/// lenses in vertex colours) and its own body paint, which every copy on the road repaints in a colour of its
-/// own. A trailer's body has its own material too.
+/// The materials of one traffic vehicle: those every traffic model shares (trim in vertex colours, wheels,
+/// lamps' glow, load boxes, tank shells), so the cars on the road draw together, and its own body paint,
+/// which every copy on the road repaints in one of the model's colours.
 /// </summary>
 sealed class TrafficLook
 {
-    public readonly Palette Shared = new();
+    static readonly Palette SharedPalette = new();
+    static readonly Material SharedWheel = VehicleParts.WheelMaterial();
+    static readonly Material SharedHeadGlow = Palette.Glow("TrafficHeadGlow", new Color(1f, 0.97f, 0.88f, 0.85f));
+    static readonly Material SharedBrakeGlow = Palette.Glow("TrafficBrakeGlow", new Color(1f, 0.05f, 0.03f, 0.9f));
+    static readonly Material SharedLoadBox = Palette.Solid("LoadBox", new Color(0.86f, 0.87f, 0.88f), metallic: 0.1f, gloss: 0.45f);
+    static readonly Material SharedTank = Palette.Solid("TankShell", new Color(0.78f, 0.8f, 0.82f), metallic: 0.85f, gloss: 0.8f);
+
+    public Palette Shared => SharedPalette;
 
     /// <summary>The body's paint: the first material of "Chassis", in the metallic workflow.</summary>
     public readonly Material Paint;
 
-    public readonly Material HeadGlow = Palette.Glow("TrafficHeadGlow", new Color(1f, 0.97f, 0.88f, 0.85f));
-    public readonly Material BrakeGlow = Palette.Glow("TrafficBrakeGlow", new Color(1f, 0.05f, 0.03f, 0.9f));
+    public Material HeadGlow => SharedHeadGlow;
+    public Material BrakeGlow => SharedBrakeGlow;
 
     /// <summary>Load boxes and trailer bodies: plain white panels.</summary>
-    public readonly Material LoadBox = Palette.Solid("LoadBox", new Color(0.86f, 0.87f, 0.88f), metallic: 0.1f, gloss: 0.45f);
+    public Material LoadBox => SharedLoadBox;
 
     /// <summary>A tank trailer's polished shell.</summary>
-    public readonly Material Tank = Palette.Solid("TankShell", new Color(0.78f, 0.8f, 0.82f), metallic: 0.85f, gloss: 0.8f);
+    public Material Tank => SharedTank;
 
-    public readonly Material Wheel = VehicleParts.WheelMaterial();
+    public Material Wheel => SharedWheel;
 
     public TrafficLook(string name, Color paint)
     {

@@ -73,11 +73,12 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     }
 
     /// <summary>
-    /// Sends the items' triangles, moved into the world, and calls <paramref name="draw"/> for each part
-    /// (a vertex array and its index count; more than one part only past 65,535 vertices).
+    /// Sends the items' triangles, moved into the world, and adds the parts to draw to <paramref name="parts"/>
+    /// (a vertex array and its index count; more than one part only past 65,535 vertices). Sending a frame's
+    /// batches before drawing any lets the CPU work while the GPU still draws the shadow map.
     /// <paramref name="normals"/> false leaves normals out, for depth-only drawing.
     /// </summary>
-    public void Draw(List<DrawItem> items, bool normals, Action<uint, int> draw)
+    public void Upload(List<DrawItem> items, bool normals, List<(uint Vao, int IndexCount)> parts)
     {
         int vertexCount = 0, indexCount = 0;
         foreach (var item in items)
@@ -85,7 +86,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
             var source = SourceOf(item.Mesh, item.SubMesh);
             if (vertexCount + source.Vertices.Length > MaxBatchVertices)
             {
-                Flush(vertexCount, indexCount, draw);
+                parts.Add(Send(vertexCount, indexCount));
                 vertexCount = indexCount = 0;
             }
             EnsureStaging(vertexCount + source.Vertices.Length, indexCount + source.Indices.Length);
@@ -93,7 +94,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
             vertexCount += source.Vertices.Length;
             indexCount += source.Indices.Length;
         }
-        if (indexCount > 0) Flush(vertexCount, indexCount, draw);
+        if (indexCount > 0) parts.Add(Send(vertexCount, indexCount));
     }
 
     void Append(Source source, in Matrix4x4 model, bool normals, int vertexAt, int indexAt)
@@ -119,7 +120,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         for (int i = 0; i < indices.Length; i++) into[i] = (ushort)(indices[i] + offset);
     }
 
-    void Flush(int vertexCount, int indexCount, Action<uint, int> draw)
+    (uint Vao, int IndexCount) Send(int vertexCount, int indexCount)
     {
         if (_streamsUsed == _streams.Count) _streams.Add(new Stream());
         var stream = _streams[_streamsUsed++];
@@ -129,7 +130,8 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         Rlgl.EnableVertexArray(stream.Vao);
         fixed (GpuVertex* v = _vertices) Rlgl.UpdateVertexBuffer(stream.Vbo, v, vertexCount * sizeof(GpuVertex), 0);
         fixed (ushort* i = _indices) Rlgl.UpdateVertexBufferElements(stream.Ebo, i, indexCount * sizeof(ushort), 0);
-        draw(stream.Vao, indexCount);
+        Rlgl.DisableVertexArray();
+        return (stream.Vao, indexCount);
     }
 
     void EnsureStaging(int vertices, int indices)

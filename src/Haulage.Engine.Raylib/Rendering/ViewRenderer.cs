@@ -43,7 +43,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
     int _sinceFlush;
     readonly MeshCache _meshes = new();
     readonly DynamicBatcher _batcher = new();
-    readonly Action<uint, int> _drawStream;
+    readonly List<List<(uint Vao, int IndexCount)>> _batchParts = new();
     readonly List<(Prepared Item, int Batch)> _steps = new();
     readonly Dictionary<(LitShader, Material, int), int> _batchIndex = new();
     readonly List<List<DrawItem>> _batchItems = new();
@@ -80,7 +80,6 @@ internal sealed unsafe class ViewRenderer : IDisposable
     {
         _textures = textures;
         _stats = stats;
-        _drawStream = DrawStream;
         string renderer = GlDriver.RendererName();
         _flushEvery = GlDriver.IsSoftware(renderer) ? SoftwareFlushEvery : 0;
         // The sky's grid over the view, in clip coordinates.
@@ -254,29 +253,40 @@ internal sealed unsafe class ViewRenderer : IDisposable
             _batchItems[b].Add(item);
         }
 
+        // Every batch is sent before the first draw, which waits for the shadow map to be finished.
+        for (int b = 0; b < batches; b++)
+        {
+            if (_batchParts.Count <= b) _batchParts.Add(new List<(uint, int)>());
+            _batchParts[b].Clear();
+            if (_batchItems[b].Count > 1) _batcher.Upload(_batchItems[b], normals: true, _batchParts[b]);
+        }
+
         foreach (var (p, b) in _steps)
         {
             if (b < 0 || _batchItems[b].Count == 1) Draw(p, viewProjection);
-            else DrawBatch(p, _batchItems[b], viewProjection);
+            else DrawBatch(p, _batchItems[b].Count, _batchParts[b], viewProjection);
         }
     }
 
-    void DrawBatch(in Prepared p, List<DrawItem> items, in Matrix4x4 viewProjection)
+    void DrawBatch(in Prepared p, int items, List<(uint Vao, int IndexCount)> parts, in Matrix4x4 viewProjection)
     {
         Use(p);
         // The batch's vertices are in the world already.
         ShaderProgram.SetMatrix(p.Program.Mvp, viewProjection);
         ShaderProgram.SetMatrix(p.Program.Model, Matrix4x4.Identity);
         Rlgl.SetUniformMatrix(p.Program.Normal, Matrix4x4.Identity);
-        _stats.Batched += items.Count;
-        _batcher.Draw(items, normals: true, _drawStream);
+        _stats.Batched += items;
+        DrawStreams(parts);
     }
 
-    void DrawStream(uint vao, int indexCount)
+    void DrawStreams(List<(uint Vao, int IndexCount)> parts)
     {
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArrayElements(0, indexCount, null);
-        Drew(indexCount);
+        foreach (var (vao, indexCount) in parts)
+        {
+            Rlgl.EnableVertexArray(vao);
+            Rlgl.DrawVertexArrayElements(0, indexCount, null);
+            Drew(indexCount);
+        }
     }
 
     // Counts a draw call, and hands the run on when it is long enough.
@@ -546,8 +556,10 @@ internal sealed unsafe class ViewRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.ClearScreenBuffers();
-        // Both faces cast, so open meshes (signs, thin walls) throw shadows from either side.
-        Rlgl.DisableBackfaceCulling();
+        // Only faces turned to the sun are drawn: of a closed mesh they are the nearest to it, so the map is
+        // the same as with both faces at half the triangles. (The views never show a back face either.)
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
         _depth.Use();
         var batch = _batchItems.Count > 0 ? _batchItems[0] : null;
         if (batch == null) _batchItems.Add(batch = new List<DrawItem>());
@@ -564,23 +576,32 @@ internal sealed unsafe class ViewRenderer : IDisposable
             if (uploaded) _stats.Uploads++;
             var parts = gpu.PartsOf(item.SubMesh);
             if (parts.Count == 0) continue;
-            ShaderProgram.SetMatrix(_depth.Mvp, RaylibSpace.Matrix(item.LocalToWorld) * worldToClip);
+            var model = RaylibSpace.Matrix(item.LocalToWorld);
+            ShaderProgram.SetMatrix(_depth.Mvp, model * worldToClip);
+            // A mirroring matrix turns the winding round.
+            bool mirrored = model.GetDeterminant() < 0f;
+            if (mirrored) Rlgl.SetCullFace(CullBack);
             foreach (var part in parts)
             {
                 Rlgl.EnableVertexArray(part.Vao);
                 Rlgl.DrawVertexArrayElements(part.Offset, part.Count, null);
                 Drew(part.Count);
             }
+            if (mirrored) Rlgl.SetCullFace(CullFront);
         }
         if (batch.Count > 0)
         {
-            ShaderProgram.SetMatrix(_depth.Mvp, worldToClip);
             _stats.Batched += batch.Count;
-            _batcher.Draw(batch, normals: false, _drawStream);
+            if (_batchParts.Count == 0) _batchParts.Add(new List<(uint, int)>());
+            _batchParts[0].Clear();
+            _batcher.Upload(batch, normals: false, _batchParts[0]);
+            _depth.Use();
+            ShaderProgram.SetMatrix(_depth.Mvp, worldToClip);
+            DrawStreams(_batchParts[0]);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
     }
 

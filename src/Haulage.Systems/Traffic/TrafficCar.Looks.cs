@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
@@ -50,12 +51,32 @@ public sealed partial class TrafficCar
         foreach (var lamp in _headLamps) lamp.SetActive(_headLights);
     }
 
+    // A model's paint in each colour, made once and shared by every car of that model and colour, so
+    // they draw together; and the model's own paint of each such copy, for a car repainted again.
+    static readonly ConditionalWeakTable<Material, Dictionary<Color, Material>> PaintCopies = new();
+    static readonly ConditionalWeakTable<Material, Material> PaintOfCopy = new();
+
     void PickPaint()
     {
         if (Paints.Length == 0) return;
         if (Owner.FindChild("Chassis")?.GetComponent<MeshRenderer>() is not { SharedMaterial: { } paint } renderer) return;
-        var own = new Material(paint) { Color = Paints[World.Random.Range(0, Paints.Length)] };
-        renderer.SharedMaterial = own;
+        renderer.SharedMaterial = PaintIn(paint, Paints[World.Random.Range(0, Paints.Length)]);
+    }
+
+    /// <summary>The model's paint <paramref name="paint"/> (or the paint a copy was made from) in another colour.</summary>
+    internal static Material PaintIn(Material paint, Color colour)
+    {
+        if (PaintOfCopy.TryGetValue(paint, out var original)) paint = original;
+        var copies = PaintCopies.GetOrCreateValue(paint);
+        lock (copies)
+        {
+            if (!copies.TryGetValue(colour, out var copy))
+            {
+                copies[colour] = copy = new Material(paint) { Color = colour };
+                PaintOfCopy.AddOrUpdate(copy, paint);
+            }
+            return copy;
+        }
     }
 
     protected override void Update()

@@ -10,6 +10,11 @@ namespace Haulage.Content.Vehicles;
 /// </summary>
 static class Wheels
 {
+    // Sides of the turned tyre and rim, and steps of the tyre's rounded shoulder: round at the chase
+    // camera's distance and from the cab's mirrors, and few enough that the truck's wheels (drawn again
+    // into the sun's shadow map) cost less than its whole cab.
+    const int TyreSides = 24, RimSides = 16, ShoulderSteps = 2;
+
     static readonly Dictionary<(float, float, bool, bool, bool), Mesh> Made = new();
 
     /// <summary>A single tyre (front axles, wide single trailer tyres).</summary>
@@ -64,19 +69,19 @@ static class Wheels
     {
         float h = width * 0.5f, rim = radius * 0.56f, shoulder = MathF.Min(0.06f, width * 0.2f);
         var profile = new List<Vector2> { new(rim, -h + 0.01f), new(radius * 0.8f, -h) };
-        for (int i = 0; i <= 4; i++)
+        for (int i = 0; i <= ShoulderSteps; i++)
         {
-            float a = -MathF.PI / 2f + i * MathF.PI / 8f;
+            float a = -MathF.PI / 2f + i * MathF.PI / 2f / ShoulderSteps;
             profile.Add(new Vector2(radius - shoulder + MathF.Cos(a) * shoulder, -h + shoulder + MathF.Sin(a) * shoulder));
         }
-        for (int i = 0; i <= 4; i++)
+        for (int i = 0; i <= ShoulderSteps; i++)
         {
-            float a = i * MathF.PI / 8f;
+            float a = i * MathF.PI / 2f / ShoulderSteps;
             profile.Add(new Vector2(radius - shoulder + MathF.Cos(a) * shoulder, h - shoulder + MathF.Sin(a) * shoulder));
         }
         profile.Add(new Vector2(radius * 0.8f, h));
         profile.Add(new Vector2(rim, h - 0.01f));
-        return MeshBuilder.Lathe(profile, 28, smooth: true);
+        return MeshBuilder.Lathe(profile, TyreSides, smooth: true);
     }
 
     // The rim: a dished face towards +y with a raised hub, and a plain back towards -y.
@@ -91,6 +96,6 @@ static class Wheels
             }
             : new List<Vector2> { new(rimRadius, h - 0.02f), new(rimRadius - 0.03f, h - 0.12f), new(0.0f, h - 0.12f) };
         var back = new List<Vector2> { new(0f, -h + 0.05f), new(rimRadius, -h + 0.05f) };
-        return Shapes.Merge(MeshBuilder.Lathe(front, 24), MeshBuilder.Lathe(back, 24));
+        return Shapes.Merge(MeshBuilder.Lathe(front, RimSides), MeshBuilder.Lathe(back, RimSides));
     }
 }
