@@ -15,6 +15,9 @@ public sealed record GameOptions
 
     /// <summary>Time each part of a windowed frame (shadows, scene, UI, present) and print their medians.</summary>
     public bool Profile { get; init; }
+
+    /// <summary>Draw every mesh with a call of its own, to compare with the batched picture.</summary>
+    public bool NoBatch { get; init; }
     public bool Help { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -44,6 +47,7 @@ public static class CommandLine
         new("--dev", null, "development run: keyboard driving, no start sequence", (o, _) => o with { Dev = true }),
         new("--stats", null, "print frame-time figures at exit", (o, _) => o with { Stats = true }),
         new("--profile", null, "time each part of a windowed frame and print it at exit", (o, _) => o with { Profile = true }),
+        new("--no-batch", null, "draw every mesh with a call of its own (to compare with the batched picture)", (o, _) => o with { NoBatch = true }),
         new("--width", "W", "window width in pixels (default 1280)", (o, v) => o with { Width = WindowSize("--width", v!) }),
         new("--height", "H", "window height in pixels (default 720)", (o, v) => o with { Height = WindowSize("--height", v!) }),
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o with { FullScreen = true }),

@@ -46,6 +46,9 @@ internal sealed class DesktopWindow : IHostBackend
     /// <summary>What the last frame drew: views, draw calls, triangles.</summary>
     public string RenderSummary => _scene.Stats.ToString();
 
+    /// <summary>Whether small meshes sharing a material draw as one batch.</summary>
+    public bool Batching { set => _scene.Batching = value; }
+
     /// <summary>Times each part of every frame, at the cost of the CPU and GPU overlap (timing runs).</summary>
     public bool ProfilePhases { set => _window.Phases.Enabled = value; }
 

@@ -126,6 +126,7 @@ public static class GameProgram
                 return ExitUsage;
             }
             desktop.ProfilePhases = options.Profile;
+            desktop.Batching = !options.NoBatch;
             window = desktop;
         }
 

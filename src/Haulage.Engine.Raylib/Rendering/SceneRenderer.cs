@@ -65,6 +65,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The GPU textures of engine textures, for the UI to draw (render textures are stored top row first).</summary>
     public GpuTextures Textures => _textures;
 
+    /// <summary>Whether small meshes sharing a material draw as one batch (on unless switched off to compare).</summary>
+    public bool Batching
+    {
+        get => _views.Batching;
+        set => _views.Batching = value;
+    }
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => _stats;
 

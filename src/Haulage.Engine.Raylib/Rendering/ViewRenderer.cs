@@ -118,6 +118,9 @@ internal sealed unsafe class ViewRenderer : IDisposable
 
     public int Sweep() => _meshes.Sweep();
 
+    /// <summary>Whether small meshes sharing a material draw as one batch (on unless switched off to compare).</summary>
+    public bool Batching { get; set; } = true;
+
     /// <summary>Call once a frame before the first view: the batches' buffers come round again.</summary>
     public void BeginFrame() => _batcher.BeginFrame();
 
@@ -236,7 +239,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
         foreach (var item in _list.Opaque)
         {
             var p = Prepare(item);
-            if (!_batcher.CanBatch(item))
+            if (!Batching || !_batcher.CanBatch(item))
             {
                 _steps.Add((p, -1));
                 continue;
@@ -567,7 +570,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
         foreach (var item in _list.Opaque)
         {
             // Depth alone does not care for materials: every small caster goes in one batch.
-            if (_batcher.CanBatch(item))
+            if (Batching && _batcher.CanBatch(item))
             {
                 batch.Add(item);
                 continue;

@@ -64,7 +64,7 @@ public sealed partial class TrafficCar
     }
 
     /// <summary>The model's paint <paramref name="paint"/> (or the paint a copy was made from) in another colour.</summary>
-    internal static Material PaintIn(Material paint, Color colour)
+    public static Material PaintIn(Material paint, Color colour)
     {
         if (PaintOfCopy.TryGetValue(paint, out var original)) paint = original;
         var copies = PaintCopies.GetOrCreateValue(paint);
