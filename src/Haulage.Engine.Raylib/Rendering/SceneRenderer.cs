@@ -98,6 +98,17 @@ public sealed class SceneRenderer : IDisposable
         float mainAspect = main?.TargetTexture is { } t ? (float)t.Width / t.Height : (float)sceneW / sceneH;
 
 
+        // The first screen camera's sky goes first, so a software renderer shades it during the shadow map.
+        _hasScene = _screenCameras.Count > 0;
+        bool skyFirst = _hasScene && _views.SkyFirst && _screenCameras[0].ClearFlags == CameraClearFlags.Skybox;
+        if (skyFirst)
+        {
+            EnsureScene(sceneW, sceneH);
+            RL.BeginTextureMode(_scene);
+            _views.DrawSkyFirst(world, _screenCameras[0].View, sceneW, sceneH, upsideDown: true);
+            RL.EndTextureMode();
+        }
+
         ShadowState shadow = DrawShadows(world, main, mainAspect, quality);
         _phases.Mark("shadows");
 
@@ -108,7 +119,6 @@ public sealed class SceneRenderer : IDisposable
                 DrawIntoTexture(world, request.Camera, request.View, shadow);
         _phases.Mark("textures");
 
-        _hasScene = _screenCameras.Count > 0;
         if (_hasScene)
         {
             EnsureScene(sceneW, sceneH);
@@ -118,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (var camera in _screenCameras)
             {
                 Notify(camera, before: true);
-                _views.Draw(world, camera.View, sceneW, sceneH, upsideDown: true, shadow);
+                _views.Draw(world, camera.View, sceneW, sceneH, upsideDown: true, shadow, skyDrawn: skyFirst && camera == _screenCameras[0]);
                 Notify(camera, before: false);
             }
             RL.EndTextureMode();

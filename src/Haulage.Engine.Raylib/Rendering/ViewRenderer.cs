@@ -128,7 +128,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
     /// Draws a view of <paramref name="world"/> into the bound framebuffer of the given size. The far clip
     /// is the nearer of the view's own and the quality level's draw distance.
     /// </summary>
-    public void Draw(World world, in CameraView view, int width, int height, bool upsideDown, in ShadowState shadow)
+    public void Draw(World world, in CameraView view, int width, int height, bool upsideDown, in ShadowState shadow, bool skyDrawn = false)
     {
         _stats.Views++;
         _viewStamp++;
@@ -139,10 +139,8 @@ internal sealed unsafe class ViewRenderer : IDisposable
         _shadow = shadow;
         float aspect = height > 0 ? (float)width / height : 1f;
         float far = MathF.Min(view.FarClip, quality.DrawDistance);
-        float near = MathF.Min(view.NearClip, far * 0.5f);
 
-        _viewRl = RaylibSpace.Matrix(view.WorldToView);
-        Matrix4x4 viewProjection = _viewRl * RaylibSpace.Perspective(view.FieldOfView, aspect, near, far, upsideDown);
+        Matrix4x4 viewProjection = ViewProjection(view, aspect, far, upsideDown);
         _list.Collect(registry, view, aspect, quality.DrawDistance);
         LightSelection.Nearest(registry, view.Position, quality.PixelLightCount, _lights);
         _sun = _settings.FindSun(registry);
@@ -157,7 +155,8 @@ internal sealed unsafe class ViewRenderer : IDisposable
         Rlgl.DisableColorBlend();
         _cullFace = upsideDown ? CullBack : CullFront;
         Rlgl.SetCullFace(_cullFace);
-        Clear(view, _settings);
+        // Over a sky drawn already only depth is cleared.
+        Clear(skyDrawn && view.ClearFlags == CameraClearFlags.Skybox ? view with { ClearFlags = CameraClearFlags.Depth } : view, _settings);
 
         _program = null;
         _material = null;
@@ -165,7 +164,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
 
         DrawOpaque(viewProjection);
 
-        if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(viewProjection);
+        if (view.ClearFlags == CameraClearFlags.Skybox && !skyDrawn) DrawSky(viewProjection);
 
         if (_list.Transparent.Count > 0)
         {
@@ -185,6 +184,44 @@ internal sealed unsafe class ViewRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Draws only the sky of a view that clears to it, over the whole bound framebuffer, and hands it to the
+    /// GPU. A software renderer shades it while the CPU goes on with the shadow map and the view's meshes
+    /// (drawn after with <c>skyDrawn</c>), instead of as the frame's last and slowest draw.
+    /// </summary>
+    public void DrawSkyFirst(World world, in CameraView view, int width, int height, bool upsideDown)
+    {
+        _settings = world.Rendering;
+        _view = view;
+        _shadow = default;
+        var quality = world.Quality.Current;
+        float aspect = height > 0 ? (float)width / height : 1f;
+        var viewProjection = ViewProjection(view, aspect, MathF.Min(view.FarClip, quality.DrawDistance), upsideDown);
+        _sun = _settings.FindSun(world.Renderables);
+        Rlgl.DisableColorBlend();
+        Clear(view, _settings);
+        Rlgl.DisableDepthTest();
+        _program = null;
+        _material = null;
+        BindViewTextures();
+        DrawSky(viewProjection);
+        Unbind();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        GlDriver.Flush();
+    }
+
+    /// <summary>Whether the sky is best drawn first (<see cref="DrawSkyFirst"/>): on a software renderer.</summary>
+    public bool SkyFirst => _flushEvery > 0;
+
+    Matrix4x4 ViewProjection(in CameraView view, float aspect, float far, bool upsideDown)
+    {
+        float near = MathF.Min(view.NearClip, far * 0.5f);
+        _viewRl = RaylibSpace.Matrix(view.WorldToView);
+        return _viewRl * RaylibSpace.Perspective(view.FieldOfView, aspect, near, far, upsideDown);
     }
 
     void Clear(in CameraView view, RenderSettings settings)
