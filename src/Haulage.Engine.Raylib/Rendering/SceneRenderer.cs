@@ -107,6 +107,7 @@ public sealed class SceneRenderer : IDisposable
             RL.BeginTextureMode(_scene);
             _views.DrawSkyFirst(world, _screenCameras[0].View, sceneW, sceneH, upsideDown: true);
             RL.EndTextureMode();
+            _phases.Mark("sky");
         }
 
         ShadowState shadow = DrawShadows(world, main, mainAspect, quality);
