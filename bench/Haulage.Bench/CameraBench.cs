@@ -23,18 +23,9 @@ public static class CameraBench
     public static void Run(TextWriter output)
     {
         // The cameras read the profile's settings: a throw-away one.
-        string profile = Path.Combine(Path.GetTempPath(), "haulage-bench-" + Guid.NewGuid().ToString("N"));
-        Haulage.Engine.Storage.Stores.Open(profile);
-        try
-        {
-            Frames(output);
-            Streaming(output);
-        }
-        finally
-        {
-            Haulage.Engine.Storage.Stores.Close();
-            Directory.Delete(profile, recursive: true);
-        }
+        using var profile = new ThrowAwayProfile();
+        Frames(output);
+        Streaming(output);
     }
 
     static void Frames(TextWriter output)

@@ -19,6 +19,8 @@ public static class WorldBench
 {
     public static void Run(TextWriter output)
     {
+        // The map's load volumes read the job in the profile: a throw-away one.
+        using var profile = new ThrowAwayProfile();
         var clock = Stopwatch.StartNew();
         using var host = new GameHost(new World(seed: 1));
         var world = host.World;
