@@ -17,6 +17,9 @@ namespace Haulage.Bench;
 /// </summary>
 public static class WorldBench
 {
+    const int BusyTraffic = 40;
+    const string BusyScene = "world-busy";
+
     public static void Run(TextWriter output)
     {
         // The map's load volumes read the job in the profile: a throw-away one.
@@ -25,8 +28,11 @@ public static class WorldBench
         using var host = new GameHost(new World(seed: 1));
         var world = host.World;
         GameContent.Install(world);
-        world.Scenes.Load(WorldScene.Name);
+        // The busy case: forty traffic vehicles round the truck (the scene itself keeps fewer).
+        world.Scenes.Register(BusyScene, scene => WorldScene.Build(scene, world, BusyTraffic));
+        world.Scenes.Load(BusyScene);
         host.Step();
+        var spawner = world.FindObjectOfType<Haulage.Systems.Traffic.TrafficSpawner>()!;
         double load = clock.Elapsed.TotalMilliseconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"world: scene ready in {load:0} ms; geometry {WorldScene.LastBuilt?.Stats}"));
@@ -50,7 +56,7 @@ public static class WorldBench
             frames.Add(clock.Elapsed.TotalMilliseconds);
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"world: headless frame with the truck driving, median {frames.Median:0.000} ms, p95 {frames.P95:0.000} ms (now {truck.Speed:0} km/h)"));
+            $"world: headless frame with the truck driving among {spawner.ActiveCars.Count} traffic vehicles, median {frames.Median:0.000} ms, p95 {frames.P95:0.000} ms (now {truck.Speed:0} km/h; goal: median < 2 ms)"));
     }
 
     /// <summary>What the main camera's view takes in after culling by its frustum and the quality level's distance.</summary>

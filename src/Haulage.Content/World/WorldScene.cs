@@ -37,7 +37,8 @@ public static class WorldScene
     /// <summary>What the last build of the scene made of the world's geometry: its materials and figures.</summary>
     public static BuiltGeometry? LastBuilt { get; private set; }
 
-    static void Build(GameScene scene, World world)
+    /// <summary>Builds the scene with <paramref name="traffic"/> traffic vehicles round the truck.</summary>
+    public static void Build(GameScene scene, World world, int traffic = TrafficAmount)
     {
         world.Time.FixedDeltaTime = 0.02f;
         VehicleSettings.For(world).ControllerType = ControllerType.Keyboard;
@@ -60,7 +61,7 @@ public static class WorldScene
         GamePlay.WorldTraffic.AddRoads(scene);
         var spawner = new SceneObject("TrafficSpawner");
         spawner.SetParent(truck, worldPositionStays: false);
-        GamePlay.WorldTraffic.AddSpawner(spawner, world, TrafficAmount);
+        GamePlay.WorldTraffic.AddSpawner(spawner, world, traffic);
 
         var camera = scene.Create("Main Camera");
         camera.Tag = Tags.MainCamera;
