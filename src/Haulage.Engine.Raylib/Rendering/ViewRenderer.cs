@@ -39,6 +39,9 @@ internal sealed unsafe class ViewRenderer : IDisposable
     /// </summary>
     const int SoftwareFlushEvery = 4;
 
+    /// <summary>Things that would be drawn smaller than this many pixels across are left out.</summary>
+    const float MinPixelsAcross = 3f;
+
     readonly int _flushEvery;
     int _sinceFlush;
     readonly MeshCache _meshes = new();
@@ -141,7 +144,7 @@ internal sealed unsafe class ViewRenderer : IDisposable
         float far = MathF.Min(view.FarClip, quality.DrawDistance);
 
         Matrix4x4 viewProjection = ViewProjection(view, aspect, far, upsideDown);
-        _list.Collect(registry, view, aspect, quality.DrawDistance);
+        _list.Collect(registry, view, aspect, quality.DrawDistance, height, MinPixelsAcross);
         LightSelection.Nearest(registry, view.Position, quality.PixelLightCount, _lights);
         _sun = _settings.FindSun(registry);
         _cube = _textures.TryGetDrawnCube(_settings.CustomReflection, out _cubeId);

@@ -23,11 +23,19 @@ public sealed class DrawList
         Transparent.Clear();
     }
 
-    /// <summary>Fills the list for a view; <paramref name="farLimit"/> is the quality level's draw distance.</summary>
-    public void Collect(RenderRegistry registry, in CameraView view, float aspect, float farLimit = float.PositiveInfinity)
+    /// <summary>
+    /// Fills the list for a view; <paramref name="farLimit"/> is the quality level's draw distance. Given the
+    /// height in pixels the view is drawn at, things whose bounds would be less than
+    /// <paramref name="minPixels"/> pixels across are left out (a wheel two hundred metres off).
+    /// </summary>
+    public void Collect(RenderRegistry registry, in CameraView view, float aspect, float farLimit = float.PositiveInfinity,
+        int viewHeight = 0, float minPixels = 0f)
     {
         Clear();
         Frustum frustum = view.GetFrustum(aspect, farLimit);
+        // Pixels across per metre of size at one metre away; a thing of diameter s at distance d is s * k / d pixels.
+        float k = viewHeight > 0 && minPixels > 0f ? viewHeight * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f) : 0f;
+        float minRatio = k > 0f ? minPixels / k : 0f;
         foreach (var r in registry.Renderers)
         {
             if (!view.Sees(r.Owner.Layer)) continue;
@@ -37,6 +45,11 @@ public sealed class DrawList
             Bounds bounds = mesh.Bounds.Transform(toWorld);
             if (!frustum.Intersects(bounds)) continue;
             float d = Vector3.DistanceSquared(bounds.Center, view.Position);
+            if (minRatio > 0f)
+            {
+                float across = 2f * bounds.Extents.Length();
+                if (across * across < minRatio * minRatio * d) continue;
+            }
             AddItems(r, mesh, toWorld, d, transparentToo: true);
         }
         Sort();

@@ -45,6 +45,24 @@ public class DrawListTests
         Assert.Equal(drawn, Drawn(host, Forward(mask)).Contains("Body"));
     }
 
+    // A unit cube (1.73 m across its bounds) seen with the 60° lens on a 720-pixel-high view is about
+    // 1.73 * 623 / d pixels across: 3 pixels at some 360 m.
+    [Theory]
+    [InlineData(100f, 720, 3f, true)]
+    [InlineData(340f, 720, 3f, true)]
+    [InlineData(380f, 720, 3f, false)]
+    [InlineData(380f, 1440, 3f, true)]   // the same distance on a taller view is twice the pixels
+    [InlineData(900f, 720, 0f, true)]    // no size limit asked
+    [InlineData(900f, 0, 3f, true)]      // no view height given
+    public void Things_smaller_than_the_pixel_limit_are_left_out(float distance, int viewHeight, float minPixels, bool drawn)
+    {
+        var host = TestWorld.Host();
+        Place(host, "Box", new Vector3(0, 0, distance));
+        var list = new DrawList();
+        list.Collect(host.World.Renderables, Forward(), 16f / 9f, viewHeight: viewHeight, minPixels: minPixels);
+        Assert.Equal(drawn, list.Count == 1);
+    }
+
     [Fact]
     public void Only_what_lies_in_the_frustum_and_within_the_draw_distance_is_drawn()
     {
