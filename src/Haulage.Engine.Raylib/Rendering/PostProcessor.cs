@@ -105,7 +105,7 @@ internal sealed class PostProcessor : IDisposable
         {
             Rlgl.DisableColorBlend();
             RL.DrawTexturePro(scene, src, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Rlgl.EnableColorBlend();
+            DrawBatchUnblended();
             return;
         }
         bool bloom = post.Bloom && _bloomA.Id != 0;
@@ -127,8 +127,16 @@ internal sealed class PostProcessor : IDisposable
         if (bloom) RL.SetShaderValueTexture(s.Shader, s.Location("bloomTex"), _bloomA.Texture);
         Rlgl.DisableColorBlend();
         RL.DrawTexturePro(scene, src, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.EnableColorBlend();
+        DrawBatchUnblended();
         RL.EndShaderMode();
+    }
+
+    // raylib draws its batch of quads later, when something flushes it: draw it now, while blending is
+    // still off (the scene covers the window; blending would read every pixel under it for nothing).
+    static void DrawBatchUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void ReleaseBloom()
