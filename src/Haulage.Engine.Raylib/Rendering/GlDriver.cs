@@ -47,6 +47,10 @@ internal static unsafe class GlDriver
         return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
 
+    /// <summary>The threads llvmpipe shades with: its LP_NUM_THREADS when set, else one a core up to sixteen.</summary>
+    public static int SoftwareThreads() =>
+        int.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out int n) && n >= 0 ? n : Math.Min(Environment.ProcessorCount, 16);
+
     /// <summary>Whether the current context draws on the CPU (Mesa's llvmpipe or softpipe, or SwiftShader).</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)

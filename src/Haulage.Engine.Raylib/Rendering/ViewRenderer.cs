@@ -42,7 +42,15 @@ internal sealed unsafe class ViewRenderer : IDisposable
     /// <summary>Things that would be drawn smaller than this many pixels across are left out.</summary>
     const float MinPixelsAcross = 3f;
 
+    /// <summary>
+    /// Drawn first the sky is shaded whole, not only where nothing covers it; that pays where the renderer's
+    /// threads would wait for work meanwhile. Measured on the highway view: with 15 threads about 1.5 ms a
+    /// frame better, with 8 the same, with 4 about 6 ms worse.
+    /// </summary>
+    const int SkyFirstThreads = 12;
+
     readonly int _flushEvery;
+    readonly bool _skyFirst;
     int _sinceFlush;
     readonly MeshCache _meshes = new();
     readonly DynamicBatcher _batcher = new();
@@ -84,7 +92,9 @@ internal sealed unsafe class ViewRenderer : IDisposable
         _textures = textures;
         _stats = stats;
         string renderer = GlDriver.RendererName();
-        _flushEvery = GlDriver.IsSoftware(renderer) ? SoftwareFlushEvery : 0;
+        bool software = GlDriver.IsSoftware(renderer);
+        _flushEvery = software ? SoftwareFlushEvery : 0;
+        _skyFirst = software && GlDriver.SoftwareThreads() >= SkyFirstThreads;
         // The sky's grid over the view, in clip coordinates.
         int cols = SkyShader.GridX + 1, rows = SkyShader.GridY + 1;
         var grid = new float[cols * rows * 3];
@@ -217,8 +227,8 @@ internal sealed unsafe class ViewRenderer : IDisposable
         GlDriver.Flush();
     }
 
-    /// <summary>Whether the sky is best drawn first (<see cref="DrawSkyFirst"/>): on a software renderer.</summary>
-    public bool SkyFirst => _flushEvery > 0;
+    /// <summary>Whether the sky is best drawn first (<see cref="DrawSkyFirst"/>): on a software renderer with threads to spare.</summary>
+    public bool SkyFirst => _skyFirst;
 
     Matrix4x4 ViewProjection(in CameraView view, float aspect, float far, bool upsideDown)
     {
