@@ -46,7 +46,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<RenderRequest> _renders = new();
     readonly List<CubemapRequest> _cubemaps = new();
     RenderTexture2D _scene;
-    bool _hasScene;
+    bool _hasScene, _direct;
     PostState _postState;
     long _frame;
     readonly FramePhases _phases;
@@ -75,8 +75,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => _stats;
 
-    /// <summary>The scene image of the last frame (top row first), or none before the first screen camera drew.</summary>
-    public Raylib_cs.Texture2D? SceneTexture => _hasScene ? _scene.Texture : null;
+    /// <summary>The scene image of the last frame (top row first), or none when the cameras drew onto the window or have not drawn.</summary>
+    public Raylib_cs.Texture2D? SceneTexture => _hasScene && !_direct ? _scene.Texture : null;
 
     /// <summary>Draws everything off the window; call every frame before BeginDrawing.</summary>
     public void RenderOffscreen(World world, int windowWidth, int windowHeight)
@@ -98,15 +98,21 @@ public sealed class SceneRenderer : IDisposable
         float mainAspect = main?.TargetTexture is { } t ? (float)t.Width / t.Height : (float)sceneW / sceneH;
 
 
-        // The first screen camera's sky goes first, so a software renderer shades it during the shadow map.
         _hasScene = _screenCameras.Count > 0;
+        _postState = PostState.From(FindPostEffects(main), smoothEdges: quality.Msaa > 0);
+        // With nothing to add, nothing to scale and one sample a pixel the screen cameras draw straight onto
+        // the window: no scene image to copy over it afterwards (a whole-screen pass on a software renderer).
+        _direct = _hasScene && !_postState.Any && sceneW == windowWidth && sceneH == windowHeight
+                  && RL.GetRenderWidth() == windowWidth && RL.GetRenderHeight() == windowHeight
+                  && !RL.IsWindowState(ConfigFlags.Msaa4xHint);
+
+        // The first screen camera's sky goes first, so a software renderer shades it during the shadow map.
         bool skyFirst = _hasScene && _views.SkyFirst && _screenCameras[0].ClearFlags == CameraClearFlags.Skybox;
         if (skyFirst)
         {
-            EnsureScene(sceneW, sceneH);
-            RL.BeginTextureMode(_scene);
-            _views.DrawSkyFirst(world, _screenCameras[0].View, sceneW, sceneH, upsideDown: true);
-            RL.EndTextureMode();
+            BeginScene(sceneW, sceneH);
+            _views.DrawSkyFirst(world, _screenCameras[0].View, sceneW, sceneH, upsideDown: !_direct);
+            EndScene();
             _phases.Mark("sky");
         }
 
@@ -122,20 +128,18 @@ public sealed class SceneRenderer : IDisposable
 
         if (_hasScene)
         {
-            EnsureScene(sceneW, sceneH);
-            RL.BeginTextureMode(_scene);
+            BeginScene(sceneW, sceneH);
             // The first camera clears the image unless it only draws over what is there.
             if (_screenCameras[0].ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) RL.ClearBackground(Raylib_cs.Color.Black);
             foreach (var camera in _screenCameras)
             {
                 Notify(camera, before: true);
-                _views.Draw(world, camera.View, sceneW, sceneH, upsideDown: true, shadow, skyDrawn: skyFirst && camera == _screenCameras[0]);
+                _views.Draw(world, camera.View, sceneW, sceneH, upsideDown: !_direct, shadow, skyDrawn: skyFirst && camera == _screenCameras[0]);
                 Notify(camera, before: false);
             }
-            RL.EndTextureMode();
+            EndScene();
             _phases.Mark("scene");
 
-            _postState = PostState.From(FindPostEffects(main), smoothEdges: quality.Msaa > 0);
             if (_postState.Bloom) _post.PrepareBloom(_scene.Texture, _postState.BloomThreshold);
             _phases.Mark("bloom");
         }
@@ -149,10 +153,13 @@ public sealed class SceneRenderer : IDisposable
         _stats.ShaderVariants = _views.ProgramCount;
     }
 
+    /// <summary>Whether the screen cameras drew this frame (onto the window or into the scene image).</summary>
+    public bool HasScene => _hasScene;
+
     /// <summary>Draws the last scene image over the whole window with its post effects; call inside BeginDrawing.</summary>
     public void Composite(int windowWidth, int windowHeight)
     {
-        if (!_hasScene) return;
+        if (!_hasScene || _direct) return;
         _post.Composite(_scene, _postState, windowWidth, windowHeight);
         _phases.Mark("composite");
     }
@@ -234,6 +241,26 @@ public sealed class SceneRenderer : IDisposable
                 Log.Error($"{c.GetType().Name}.{(before ? "OnPreRender" : "OnPostRender")} on '{camera.Owner.Path}' failed: {e}");
             }
         }
+    }
+
+    // Binds what the screen cameras draw into: the window itself, or the scene image.
+    void BeginScene(int width, int height)
+    {
+        if (_direct)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, width, height);
+            return;
+        }
+        EnsureScene(width, height);
+        RL.BeginTextureMode(_scene);
+    }
+
+    void EndScene()
+    {
+        if (_direct) Rlgl.DrawRenderBatchActive();
+        else RL.EndTextureMode();
     }
 
     void EnsureScene(int width, int height)
