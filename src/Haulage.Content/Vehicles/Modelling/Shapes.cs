@@ -19,7 +19,7 @@ static class Shapes
     public static Mesh Hexa(ReadOnlySpan<Vector3> c)
     {
         if (c.Length != 8) throw new ArgumentException("A block has eight corners.", nameof(c));
-        var w = new Writer();
+        var w = Writer();
         Vector3 centre = Vector3.Zero;
         foreach (var p in c) centre += p;
         centre /= 8f;
@@ -27,7 +27,7 @@ static class Shapes
         for (int f = 0; f < 6; f++)
         {
             Vector3 a = c[faces[f * 4]], b = c[faces[f * 4 + 1]], d = c[faces[f * 4 + 2]], e = c[faces[f * 4 + 3]];
-            w.FlatQuad(a, b, d, e, (a + b + d + e) * 0.25f - centre);
+            FlatQuad(w, a, b, d, e, (a + b + d + e) * 0.25f - centre);
         }
         return w.ToMesh("Block");
     }
@@ -74,12 +74,12 @@ static class Shapes
     {
         int nu = grid.GetLength(0), nv = grid.GetLength(1);
         if (nu < 2 || nv < 2) throw new ArgumentException("A sheet needs at least 2 x 2 points.", nameof(grid));
-        var w = new Writer();
+        var w = Writer();
         // Texture coordinates: metres along u (on the first row) and along v (on each column).
         var us = new float[nu + 1];
         for (int i = 1; i <= nu; i++) us[i] = us[i - 1] + Vector3.Distance(grid[(i - 1) % nu, 0], grid[i % nu, 0]);
         int cols = closedU ? nu + 1 : nu;
-        int first = w.Count;
+        int first = w.VertexCount;
         var vs = new float[nu];
         for (int j = 0; j < nv; j++)
         {
@@ -125,14 +125,14 @@ static class Shapes
     /// <summary>A flat cap over a convex ring of points, facing <paramref name="outward"/>.</summary>
     public static Mesh Cap(IReadOnlyList<Vector3> ring, Vector3 outward)
     {
-        var w = new Writer();
+        var w = Writer();
         Vector3 n = Vector3.Normalize(outward);
         Vector3 centre = Vector3.Zero;
         foreach (var p in ring) centre += p;
         centre /= ring.Count;
         Vector3 t = Vector3.Normalize(ring[0] - centre), s = Vector3.Cross(n, t);
         int mid = w.Vertex(centre, n, Vector2.Zero);
-        int first = w.Count;
+        int first = w.VertexCount;
         foreach (var p in ring) w.Vertex(p, n, new Vector2(Vector3.Dot(p - centre, t), Vector3.Dot(p - centre, s)));
         for (int i = 0; i < ring.Count; i++) w.TriangleFacing(mid, first + i, first + (i + 1) % ring.Count, n);
         return w.ToMesh("Cap");
@@ -208,10 +208,10 @@ static class Shapes
     /// <summary>A flat round disc facing -z (a lens or dial seen from the front), its texture spanning it once.</summary>
     public static Mesh Disc(float radius, int segments = 20)
     {
-        var w = new Writer();
+        var w = Writer();
         var n = -Vector3.UnitZ;
         int mid = w.Vertex(Vector3.Zero, n, new Vector2(0.5f, 0.5f));
-        int first = w.Count;
+        int first = w.VertexCount;
         for (int i = 0; i <= segments; i++)
         {
             float a = i * MathF.Tau / segments;
@@ -244,55 +244,24 @@ static class Shapes
         return copy;
     }
 
-    /// <summary>The vertices and triangles of a shape while it is built.</summary>
-    sealed class Writer
+    // Shapes leave out only triangles of no size at all: their smallest parts are a few millimetres.
+    static MeshWriter Writer() => new(minFaceNormal: 1e-16f);
+
+    /// <summary>A flat four-cornered face with its own normal, texture in metres across it.</summary>
+    static void FlatQuad(MeshWriter w, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
-        readonly List<Vector3> _p = new();
-        readonly List<Vector3> _n = new();
-        readonly List<Vector2> _uv = new();
-        readonly List<int> _i = new();
-
-        public int Count => _p.Count;
-
-        public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
-        {
-            _p.Add(p); _n.Add(n); _uv.Add(uv);
-            return _p.Count - 1;
-        }
-
-        public Vector3 NormalOf(int v) => _n[v];
-
-        public void TriangleFacing(int a, int b, int c, Vector3 outward)
-        {
-            Vector3 f = Mesh.FaceNormal(_p[a], _p[b], _p[c]);
-            if (f.LengthSquared() < 1e-16f) return;
-            if (Vector3.Dot(f, outward) >= 0f) { _i.Add(a); _i.Add(b); _i.Add(c); }
-            else { _i.Add(a); _i.Add(c); _i.Add(b); }
-        }
-
-        /// <summary>A flat four-cornered face with its own normal, texture in metres across it.</summary>
-        public void FlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
-        {
-            Vector3 n = Vector3.Cross(c - a, d - b);
-            if (n.LengthSquared() < 1e-16f) return;
-            n = Vector3.Normalize(n);
-            if (Vector3.Dot(n, outward) < 0f) n = -n;
-            Vector3 e1 = b - a;
-            if (e1.LengthSquared() < 1e-12f) e1 = c - d;
-            if (e1.LengthSquared() < 1e-12f) return;
-            e1 = Vector3.Normalize(e1);
-            Vector3 e2 = Vector3.Cross(n, e1);
-            Vector2 Uv(Vector3 p) => new(Vector3.Dot(p - a, e1), Vector3.Dot(p - a, e2));
-            int ia = Vertex(a, n, Uv(a)), ib = Vertex(b, n, Uv(b)), ic = Vertex(c, n, Uv(c)), id = Vertex(d, n, Uv(d));
-            TriangleFacing(ia, ib, ic, n);
-            TriangleFacing(ia, ic, id, n);
-        }
-
-        public Mesh ToMesh(string name)
-        {
-            var mesh = new Mesh(name) { Vertices = _p.ToArray(), Normals = _n.ToArray(), Uv = _uv.ToArray() };
-            mesh.SetIndices(_i.ToArray());
-            return mesh;
-        }
+        Vector3 n = Vector3.Cross(c - a, d - b);
+        if (n.LengthSquared() < 1e-16f) return;
+        n = Vector3.Normalize(n);
+        if (Vector3.Dot(n, outward) < 0f) n = -n;
+        Vector3 e1 = b - a;
+        if (e1.LengthSquared() < 1e-12f) e1 = c - d;
+        if (e1.LengthSquared() < 1e-12f) return;
+        e1 = Vector3.Normalize(e1);
+        Vector3 e2 = Vector3.Cross(n, e1);
+        Vector2 Uv(Vector3 p) => new(Vector3.Dot(p - a, e1), Vector3.Dot(p - a, e2));
+        int ia = w.Vertex(a, n, Uv(a)), ib = w.Vertex(b, n, Uv(b)), ic = w.Vertex(c, n, Uv(c)), id = w.Vertex(d, n, Uv(d));
+        w.TriangleFacing(ia, ib, ic, n);
+        w.TriangleFacing(ia, ic, id, n);
     }
 }
