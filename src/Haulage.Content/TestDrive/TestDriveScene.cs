@@ -143,7 +143,7 @@ public static class TestDriveScene
                 return;
             }
             if (KingpinGap() > 0.8f) return;
-            VehiclePhysics.Couple(Trailer, Truck!, VehicleSpecs.Trailer(TrailerName));
+            VehiclePhysics.Couple(Trailer, Truck!, VehicleFigures.Trailer(TrailerName));
             Trailer.Owner.Find("Static")?.SetActive(false);
         }
 

@@ -16,12 +16,12 @@ public static class VehiclePhysics
     const float Gravity = 9.81f;
 
     /// <summary>How far the springs sag under the vehicle's weight, as the models are drawn for.</summary>
-    const float Sag = VehicleSpecs.SuspensionTravel - VehicleSpecs.WheelSlotRise;
+    const float Sag = VehicleFigures.SuspensionTravel - VehicleFigures.WheelSlotRise;
 
     /// <summary>The cab's length from the front bumper; behind it the chassis stays low for the trailer.</summary>
     const float CabLength = 2.6f;
 
-    public static VehicleController MakeTruck(SceneObject truck, TruckSpec figures)
+    public static VehicleController MakeTruck(SceneObject truck, TruckFigures figures)
     {
         var body = truck.AddComponent<Rigidbody>();
         body.Mass = figures.MassKg;
@@ -85,7 +85,7 @@ public static class VehiclePhysics
     public static readonly JointDrive OutsideCabPitch = new(120f, 20f), OutsideCabTurn = new(400f, 100f);
 
     /// <summary>A trailer waiting to be coupled: held still until a truck takes it.</summary>
-    public static TrailerAttachment MakeTrailer(SceneObject trailer, TrailerSpec figures)
+    public static TrailerAttachment MakeTrailer(SceneObject trailer, TrailerFigures figures)
     {
         float mass = figures.EmptyMassKg + figures.CargoMassKg;
         var body = trailer.AddComponent<Rigidbody>();
@@ -96,7 +96,7 @@ public static class VehiclePhysics
         var size = LocalBounds(trailer);
         var deck = trailer.Find("Chassis") ?? trailer;
         var box = deck.AddComponent<BoxCollider>();
-        float bottom = VehicleSpecs.CouplingHeight + 0.08f;
+        float bottom = VehicleFigures.CouplingHeight + 0.08f;
         box.Center = deck.InverseTransformPoint(trailer.TransformPoint(new Vector3(0f, (bottom + size.Max.Y) * 0.5f, size.Center.Z)));
         box.Size = new Vector3(size.Size.X * 0.95f, size.Max.Y - bottom, size.Size.Z);
 
@@ -110,7 +110,7 @@ public static class VehiclePhysics
     }
 
     /// <summary>Joins the trailer's kingpin to the truck's fifth wheel where they stand now.</summary>
-    public static void Couple(TrailerAttachment trailer, VehicleController truck, TrailerSpec figures)
+    public static void Couple(TrailerAttachment trailer, VehicleController truck, TrailerFigures figures)
     {
         // The joint holds the pose the two have at the moment of coupling.
         var joint = trailer.GetComponent<CouplingJoint>() ?? trailer.Owner.AddComponent<CouplingJoint>();
@@ -140,7 +140,7 @@ public static class VehiclePhysics
         {
             var wheel = slot.AddComponent<WheelCollider>();
             wheel.Radius = radius;
-            wheel.SuspensionDistance = VehicleSpecs.SuspensionTravel;
+            wheel.SuspensionDistance = VehicleFigures.SuspensionTravel;
             wheel.Spring = share / Sag;
             wheel.Damper = wheel.Spring * 0.085f;
             wheel.NominalLoad = share;

@@ -19,14 +19,14 @@ public static class VehicleResources
             resources.Register<SceneObject>(VehicleNames.TruckPath(truck), () =>
             {
                 var model = TruckModel.Build(truck);
-                VehiclePhysics.MakeTruck(model, VehicleSpecs.Truck(truck));
+                VehiclePhysics.MakeTruck(model, VehicleFigures.Truck(truck));
                 return model;
             });
         foreach (string trailer in VehicleNames.Trailers)
             resources.Register<SceneObject>(VehicleNames.TrailerPath(trailer), () =>
             {
                 var model = TrailerModel.Build(trailer);
-                VehiclePhysics.MakeTrailer(model, VehicleSpecs.Trailer(trailer));
+                VehiclePhysics.MakeTrailer(model, VehicleFigures.Trailer(trailer));
                 return model;
             });
         foreach (string color in VehicleNames.Colors)

@@ -59,7 +59,7 @@ public sealed class CouplingTests : IDisposable
             var o = truck.Find(part)!;
             var mesh = o.GetComponent<MeshFilter>()!.Mesh!;
             float highest = mesh.Vertices.Select(v => Vector3.Transform(v, o.LocalToWorld)).Where(v => v.Z < floorFront).Select(v => v.Y).DefaultIfEmpty(0f).Max();
-            Assert.True(highest < VehicleSpecs.CouplingHeight + 0.005f, $"{part} reaches {highest:0.000} m under the trailer");
+            Assert.True(highest < VehicleFigures.CouplingHeight + 0.005f, $"{part} reaches {highest:0.000} m under the trailer");
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class PaintAndCatalogueTests : IDisposable
         // The blank is part of the name: without it there is no trailer.
         Assert.False(resources.Exists("Trailer/Refrigerated"));
         Assert.Equal("Refrigerated ", _f.Trailer(VehicleNames.Refrigerated).Name[..^"(Clone)".Length]);
-        Assert.All(VehicleNames.Trucks, t => Assert.Equal(t, VehicleSpecs.Truck(t).Name));
+        Assert.All(VehicleNames.Trucks, t => Assert.Equal(t, VehicleFigures.Truck(t).Name));
     }
 
     /// <summary>The colours the game itself writes, those of a first start and what each should look like on the cab.</summary>

@@ -31,7 +31,7 @@ public sealed class TrailerModelTests : IDisposable
         var models = trailer.Find("Wheel Models")!.Children;
         var slots = trailer.Find("Wheel Colliders")!.Children;
         Assert.Equal(models.Select(m => m.Name), slots.Select(s => s.Name));
-        Assert.All(models.Zip(slots), p => Assert.InRange(p.Second.LocalPosition.Y - p.First.LocalPosition.Y, 0.01f, VehicleSpecs.SuspensionTravel));
+        Assert.All(models.Zip(slots), p => Assert.InRange(p.Second.LocalPosition.Y - p.First.LocalPosition.Y, 0.01f, VehicleFigures.SuspensionTravel));
         Assert.True(models.Count >= 6, "fewer than three axles");
         // The quality setting swaps the body's first material to the metallic or the mobile diffuse shader.
         Assert.Equal(Shaders.Standard, trailer.Find("Chassis/Body")!.GetComponent<MeshRenderer>()!.SharedMaterial!.ShaderName);

@@ -45,7 +45,7 @@ public sealed class TruckModelTests : IDisposable
         var models = truck.Find("Wheel Models")!.Children;
         var slots = truck.Find("Wheel Colliders")!.Children;
         Assert.Equal(models.Select(m => m.Name), slots.Select(s => s.Name));
-        Assert.All(models.Zip(slots), p => Assert.InRange(p.Second.LocalPosition.Y - p.First.LocalPosition.Y, 0.01f, VehicleSpecs.SuspensionTravel));
+        Assert.All(models.Zip(slots), p => Assert.InRange(p.Second.LocalPosition.Y - p.First.LocalPosition.Y, 0.01f, VehicleFigures.SuspensionTravel));
         Assert.Equal(4, models.Count);
         // The parts the garage and the menus strip off a truck to show it still.
         Assert.NotNull(truck.Find("Chassis")!.GetComponent<Haulage.Systems.Vehicle.VehicleChassis>());

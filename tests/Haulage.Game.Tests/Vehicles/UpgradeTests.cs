@@ -51,7 +51,7 @@ public sealed class UpgradeTests : IDisposable
         var truck = _f.Truck(truckName);
         var item = TruckLook.Attach(_f.World, truck, truckName, slot, itemNumber)!;
         var bounds = VehicleFixture.MeshBounds(item, "Light");
-        var figures = VehicleSpecs.Truck(truckName);
+        var figures = VehicleFigures.Truck(truckName);
 
         // Centred across the truck and no wider than it.
         Assert.InRange(bounds.Center.X, -0.05f, 0.05f);

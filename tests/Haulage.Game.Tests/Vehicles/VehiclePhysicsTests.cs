@@ -62,7 +62,7 @@ public class VehiclePhysicsTests
     static float CabNod(SceneObject truck, string name)
     {
         var head = truck.Find("Chassis/Head")!;
-        var forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(VehicleSpecs.CabRestRotation(name))), head.Rotation);
+        var forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(VehicleFigures.CabRestRotation(name))), head.Rotation);
         return MathF.Asin(Math.Clamp(-Vector3.Dot(forward, truck.Up), -1f, 1f)) * 180f / MathF.PI;
     }
 
@@ -76,7 +76,7 @@ public class VehiclePhysicsTests
         var head = truck.Find("Chassis/Head")!;
         var joint = head.GetComponent<ConfigurableJoint>()!;
         Assert.Same(truck.GetComponent<Rigidbody>(), joint.ConnectedBody);
-        Assert.Equal(VehicleSpecs.CabPivot, head.LocalPosition);
+        Assert.Equal(VehicleFigures.CabPivot, head.LocalPosition);
 
         var controller = truck.GetComponent<VehicleController>()!;
         VehicleSettings.For(host.World).ControllerType = ControllerType.Mobile;

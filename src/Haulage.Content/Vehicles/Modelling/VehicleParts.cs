@@ -30,7 +30,7 @@ static class VehicleParts
         {
             var wheel = Model.Child(models, name, hub);
             new PartBatch().Add(mesh, material).Into(wheel, name);
-            Model.Child(colliders, name, hub + new Vector3(0f, VehicleSpecs.WheelSlotRise, 0f));
+            Model.Child(colliders, name, hub + new Vector3(0f, VehicleFigures.WheelSlotRise, 0f));
         }
     }
 

@@ -44,7 +44,7 @@ static class TrailerBodies
     /// <summary>The floor every deck trailer has, its underside on the frame at coupling height.</summary>
     static void Deck(TrailerLayout l, Palette pal, PartBatch b, Color top)
     {
-        b.Add(Box(new Vector3(-W, VehicleSpecs.CouplingHeight + 0.02f, l.Rear), new Vector3(W, Floor - 0.03f, l.Front), Tint.Frame), pal.Matte);
+        b.Add(Box(new Vector3(-W, VehicleFigures.CouplingHeight + 0.02f, l.Rear), new Vector3(W, Floor - 0.03f, l.Front), Tint.Frame), pal.Matte);
         b.Add(Box(new Vector3(-W + 0.02f, Floor - 0.03f, l.Rear + 0.02f), new Vector3(W - 0.02f, Floor, l.Front - 0.02f), top), pal.Matte);
     }
 
@@ -125,7 +125,7 @@ static class TrailerBodies
         paint.MainTextureScale = new Vector2(1f, 1f / 0.6f);
         var b = new PartBatch();
         float length = 12.19f, width = 2.44f, height = 2.59f;
-        float y0 = VehicleSpecs.CouplingHeight + 0.08f, hw = width * 0.5f;
+        float y0 = VehicleFigures.CouplingHeight + 0.08f, hw = width * 0.5f;
         float z0 = l.Front - 0.25f - length, z1 = l.Front - 0.25f;
         // Corrugated walls, roof and front end; the doors at the back.
         b.Add(Shapes.Block(new Vector3(-hw, y0, z0), new Vector3(hw, y0 + height, z1)), paint);
@@ -144,9 +144,9 @@ static class TrailerBodies
             b.Add(Shapes.Tinted(Shapes.Rod(new Vector3(x, y0 + 0.15f, z0 - 0.05f), new Vector3(x, y0 + height - 0.15f, z0 - 0.05f), 0.02f, 6), Tint.Steel), pal.Metal);
         // The skeletal chassis' outer beams and twist locks under the corners.
         foreach (float s in new[] { -1f, 1f })
-            b.Add(Box(new Vector3(s * hw - 0.08f, VehicleSpecs.CouplingHeight - 0.1f, l.Rear + 0.1f), new Vector3(s * hw + 0.0f, y0, l.Front - 0.15f), Tint.Frame), pal.Matte);
+            b.Add(Box(new Vector3(s * hw - 0.08f, VehicleFigures.CouplingHeight - 0.1f, l.Rear + 0.1f), new Vector3(s * hw + 0.0f, y0, l.Front - 0.15f), Tint.Frame), pal.Matte);
         for (float z = l.Rear + 0.3f; z < l.Front; z += 2.4f)
-            b.Add(Box(new Vector3(-hw, VehicleSpecs.CouplingHeight - 0.05f, z), new Vector3(hw, y0, z + 0.12f), Tint.Frame), pal.Matte);
+            b.Add(Box(new Vector3(-hw, VehicleFigures.CouplingHeight - 0.05f, z), new Vector3(hw, y0, z + 0.12f), Tint.Frame), pal.Matte);
         b.Build(chassis, "Body");
     }
 
@@ -180,7 +180,7 @@ static class TrailerBodies
         b.Add(Box(new Vector3(-0.5f, 0.85f, 0.6f), new Vector3(0.5f, 1.35f, 1.6f), Tint.Aluminium), pal.Metal);
         // Saddles the tank rests on.
         foreach (float z in new[] { l.KingpinZ - 0.6f, l.AxleZs.Average() })
-            b.Add(Box(new Vector3(-0.6f, VehicleSpecs.CouplingHeight, z - 0.3f), new Vector3(0.6f, cy - r * 0.75f, z + 0.3f), Tint.Frame), pal.Matte);
+            b.Add(Box(new Vector3(-0.6f, VehicleFigures.CouplingHeight, z - 0.3f), new Vector3(0.6f, cy - r * 0.75f, z + 0.3f), Tint.Frame), pal.Matte);
         b.Build(chassis, "Body");
     }
 
@@ -205,8 +205,8 @@ static class TrailerBodies
         }
         b.Add(Shapes.Tinted(Shapes.Rod(new Vector3(0.25f, 0.62f, l.Rear + 0.1f), new Vector3(0.25f, 0.62f, hoppers[2] + 0.3f), 0.06f, 10), Tint.Steel), pal.Metal);
         // The neck over the fifth wheel carrying the front of the tank.
-        b.Add(Box(new Vector3(-0.55f, VehicleSpecs.CouplingHeight, hoppers[2] + 0.9f), new Vector3(0.55f, cy - r + 0.2f, l.Front - 0.3f), Tint.Frame), pal.Matte);
-        b.Add(Box(new Vector3(-0.5f, VehicleSpecs.CouplingHeight, l.Rear + 0.2f), new Vector3(0.5f, cy - r + 0.2f, hoppers[0] - 1.1f), Tint.Frame), pal.Matte);
+        b.Add(Box(new Vector3(-0.55f, VehicleFigures.CouplingHeight, hoppers[2] + 0.9f), new Vector3(0.55f, cy - r + 0.2f, l.Front - 0.3f), Tint.Frame), pal.Matte);
+        b.Add(Box(new Vector3(-0.5f, VehicleFigures.CouplingHeight, l.Rear + 0.2f), new Vector3(0.5f, cy - r + 0.2f, hoppers[0] - 1.1f), Tint.Frame), pal.Matte);
         // Walkway, manholes and a rail on top.
         b.Add(Box(new Vector3(-0.3f, cy + r - 0.02f, back + 0.5f), new Vector3(0.3f, cy + r + 0.03f, front - 0.5f), Tint.Aluminium), pal.Metal);
         foreach (float z in hoppers)
@@ -288,7 +288,7 @@ static class TrailerBodies
         var b = new PartBatch();
         float upper = 2.66f;
         // The lower deck on the frame, an upper deck on posts, ramps at the back.
-        b.Add(Shapes.Block(new Vector3(-W, VehicleSpecs.CouplingHeight + 0.02f, l.Rear), new Vector3(W, Floor, l.Front)), frame);
+        b.Add(Shapes.Block(new Vector3(-W, VehicleFigures.CouplingHeight + 0.02f, l.Rear), new Vector3(W, Floor, l.Front)), frame);
         b.Add(Shapes.Block(new Vector3(-W, upper - 0.08f, l.Rear + 0.3f), new Vector3(W, upper, l.Front - 0.2f)), frame);
         foreach (float s in new[] { -1f, 1f })
         {
@@ -401,7 +401,7 @@ static class TrailerBodies
         b.Add(Shapes.Tinted(Shapes.Rod(new Vector3(0f, Floor, z1 + 0.35f), new Vector3(0f, sideTop + 0.1f, z1 + 0.15f), 0.12f, 12), Tint.Chrome), pal.Metal);
         b.Add(Shapes.Tinted(Shapes.Rod(new Vector3(0f, sideTop + 0.1f, z1 + 0.15f), new Vector3(0f, sideTop + 0.15f, z1 + 0.05f), 0.08f, 10), Tint.DarkSteel), pal.Metal);
         // The sub-frame the tub lies on.
-        b.Add(Box(new Vector3(-0.7f, VehicleSpecs.CouplingHeight + 0.02f, l.Rear + 0.1f), new Vector3(0.7f, Floor + 0.05f, l.Front - 0.05f), Tint.Frame), pal.Matte);
+        b.Add(Box(new Vector3(-0.7f, VehicleFigures.CouplingHeight + 0.02f, l.Rear + 0.1f), new Vector3(0.7f, Floor + 0.05f, l.Front - 0.05f), Tint.Frame), pal.Matte);
         var body = b.Build(chassis, "Body");
         var sand = new PartBatch();
         sand.Add(Shapes.Tinted(Shapes.Taper(Floor + 0.3f, -radius + 0.12f, radius - 0.12f, z0 + 0.1f, z1 - 0.1f, sideTop - 0.05f, -0.7f, 0.7f, z0 + 1.5f, z1 - 1.5f),
@@ -415,9 +415,9 @@ static class TrailerBodies
     static void LowBed(TrailerLayout l, Palette pal, PartBatch b, Material deck)
     {
         var (wf, wb) = l.Well;
-        b.Add(Shapes.Block(new Vector3(-W, VehicleSpecs.CouplingHeight + 0.02f, wf), new Vector3(W, Floor, l.Front)), deck);
+        b.Add(Shapes.Block(new Vector3(-W, VehicleFigures.CouplingHeight + 0.02f, wf), new Vector3(W, Floor, l.Front)), deck);
         b.Add(Shapes.Block(new Vector3(-W, TrailerLayout.WellTop - 0.22f, wb), new Vector3(W, TrailerLayout.WellTop, wf)), deck);
-        b.Add(Shapes.Block(new Vector3(-W, VehicleSpecs.CouplingHeight + 0.02f, l.Rear), new Vector3(W, Floor, wb)), deck);
+        b.Add(Shapes.Block(new Vector3(-W, VehicleFigures.CouplingHeight + 0.02f, l.Rear), new Vector3(W, Floor, wb)), deck);
         // Sloped faces where the deck steps down and up again.
         b.Add(Shapes.Taper(TrailerLayout.WellTop - 0.22f, -W, W, wf - 0.02f, wf + 0.4f, Floor, -W, W, wf + 0.2f, wf + 0.4f), deck);
         b.Add(Shapes.Taper(TrailerLayout.WellTop - 0.22f, -W, W, wb - 0.4f, wb + 0.02f, Floor, -W, W, wb - 0.4f, wb - 0.2f), deck);

@@ -20,7 +20,7 @@ enum TrailerFrame
 /// <summary>A trailer's measures in its own space: origin on the ground at the middle of its length, +z forward.</summary>
 sealed class TrailerLayout
 {
-    public TrailerLayout(TrailerSpec figures, TrailerFrame frame)
+    public TrailerLayout(TrailerFigures figures, TrailerFrame frame)
     {
         Figures = figures;
         Frame = frame;
@@ -33,7 +33,7 @@ sealed class TrailerLayout
         AxleZs = Enumerable.Range(0, figures.Axles).Select(i => centre + (i - (figures.Axles - 1) * 0.5f) * spacing).ToArray();
     }
 
-    public TrailerSpec Figures { get; }
+    public TrailerFigures Figures { get; }
     public TrailerFrame Frame { get; }
     public float Front { get; }
     public float Rear { get; }
@@ -44,7 +44,7 @@ sealed class TrailerLayout
     public const float WheelRadius = 0.53f;
     public const float Track = 2.04f;
     /// <summary>The floor's top; its underside rests at coupling height on the fifth wheel.</summary>
-    public const float FloorTop = VehicleSpecs.CouplingHeight + 0.16f;
+    public const float FloorTop = VehicleFigures.CouplingHeight + 0.16f;
     /// <summary>The low bed's well.</summary>
     public const float WellTop = 0.86f;
     public const float BodyTop = 4.0f;
@@ -78,7 +78,7 @@ static class TrailerModel
 
     public static SceneObject Build(string name)
     {
-        var figures = VehicleSpecs.Trailer(name);
+        var figures = VehicleFigures.Trailer(name);
         var kind = TrailerBodies.Of(name);
         var l = new TrailerLayout(figures, kind.Frame);
         var pal = new Palette();
@@ -110,7 +110,7 @@ static class TrailerModel
 
         var coupling = Model.Child(root, "Static");
         Model.Child(coupling, "ConnectPoint", new Vector3(0f, 0f, l.KingpinZ));
-        Model.Child(coupling, "ConnectCollider", new Vector3(0f, VehicleSpecs.CouplingHeight, l.KingpinZ));
+        Model.Child(coupling, "ConnectCollider", new Vector3(0f, VehicleFigures.CouplingHeight, l.KingpinZ));
         VehicleParts.CouplingMarker(coupling, new Vector3(0f, 0f, l.KingpinZ), 1.2f);
         Model.Child(root, "COM", figures.CentreOfMass);
 
@@ -123,7 +123,7 @@ static class TrailerModel
     static void Frame(TrailerLayout l, Palette pal, PartBatch f)
     {
         var dark = Tint.Frame;
-        float deckUnder = VehicleSpecs.CouplingHeight;
+        float deckUnder = VehicleFigures.CouplingHeight;
         void Box(Vector3 a, Vector3 b, Color c) => f.Add(Shapes.Tinted(Shapes.Block(a, b), c), c == Tint.Aluminium || c == Tint.Steel ? pal.Metal : pal.Matte);
 
         // The skid plate around the kingpin, its underside at coupling height, and the pin itself.

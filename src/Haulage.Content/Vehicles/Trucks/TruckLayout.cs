@@ -8,7 +8,7 @@ namespace Haulage.Content.Vehicles;
 /// </summary>
 sealed class TruckLayout
 {
-    public TruckLayout(TruckDesign design, TruckSpec figures)
+    public TruckLayout(TruckDesign design, TruckFigures figures)
     {
         Design = design;
         Figures = figures;
@@ -23,7 +23,7 @@ sealed class TruckLayout
     }
 
     public TruckDesign Design { get; }
-    public TruckSpec Figures { get; }
+    public TruckFigures Figures { get; }
 
     public float FrontAxleZ { get; }
     public float RearAxleZ { get; }
@@ -38,7 +38,7 @@ sealed class TruckLayout
     public float WheelRadius => Figures.WheelRadius;
 
     /// <summary>The cab's own origin on the chassis (the same on every truck).</summary>
-    public Vector3 HeadOrigin => VehicleSpecs.CabPivot;
+    public Vector3 HeadOrigin => VehicleFigures.CabPivot;
 
     /// <summary>Where the cab's body hangs on the chassis and sways about: the middle of its underside.</summary>
     public Vector3 CabMount => new(0f, Design.CabBottom, CabFront - Design.CabLength * 0.5f);

@@ -27,7 +27,7 @@ static class TruckModel
     public static SceneObject Build(string name)
     {
         var design = TruckDesigns.Of(name);
-        var figures = VehicleSpecs.Truck(name);
+        var figures = VehicleFigures.Truck(name);
         var l = new TruckLayout(design, figures);
         var pal = new Palette();
         var root = new SceneObject(name) { Tag = PlayerTag, Layer = Model.ExteriorLayer };
@@ -49,7 +49,7 @@ static class TruckModel
         // upright and then turned into the cab's resting frame.
         var head = Model.Child(chassis, "Head", l.HeadOrigin);
         head.Tag = PlayerTag;
-        var rest = VehicleSpecs.CabRestRotation(name);
+        var rest = VehicleFigures.CabRestRotation(name);
         var toHead = Xf.At(-l.HeadOrigin);
         new PartBatch().AddBatch(cabPaint, toHead * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rest))).Into(head, "Head");
         new PartBatch().AddBatch(cabTrim, toHead).Build(head, "Trim");

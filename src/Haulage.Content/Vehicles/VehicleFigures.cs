@@ -9,7 +9,7 @@ namespace Haulage.Content.Vehicles;
 /// consumption formula: reference speed <see cref="ConsumptionSpeed"/> (S, km/h), factor at constant speed
 /// <see cref="ConsumptionFactor"/> (K) and seconds to cover 100 km <see cref="SecondsPer100Km"/> (T).
 /// </summary>
-public sealed record TruckSpec(
+public sealed record TruckFigures(
     string Name,
     float MassKg,
     float CabMassKg,
@@ -34,24 +34,24 @@ public sealed record TruckSpec(
     public float RearAxleZ => -Wheelbase * 0.5f;
 
     /// <summary>The middle of the fifth wheel's plate, a little ahead of the rear axle, at coupling height.</summary>
-    public Vector3 FifthWheel => new(0f, VehicleSpecs.CouplingHeight, RearAxleZ + VehicleSpecs.FifthWheelLead);
+    public Vector3 FifthWheel => new(0f, VehicleFigures.CouplingHeight, RearAxleZ + VehicleFigures.FifthWheelLead);
 
     /// <summary>The centre of mass: low, and ahead of the middle where the engine sits.</summary>
     public Vector3 CentreOfMass => new(0f, 1.0f, 0.35f);
 }
 
 /// <summary>The figures of one trailer, in its own space (origin on the ground at the middle of its length).</summary>
-public sealed record TrailerSpec(string Name, float Length, float EmptyMassKg, float CargoMassKg, int Axles)
+public sealed record TrailerFigures(string Name, float Length, float EmptyMassKg, float CargoMassKg, int Axles)
 {
     /// <summary>The kingpin, 1.6 m behind the trailer's front, at coupling height.</summary>
-    public Vector3 Kingpin => new(0f, VehicleSpecs.CouplingHeight, Length * 0.5f - VehicleSpecs.KingpinSetback);
+    public Vector3 Kingpin => new(0f, VehicleFigures.CouplingHeight, Length * 0.5f - VehicleFigures.KingpinSetback);
 
     /// <summary>The centre of mass of the loaded trailer.</summary>
     public Vector3 CentreOfMass => new(0f, 1.6f, -0.4f);
 }
 
 /// <summary>The trucks' and trailers' figures, by catalogue name.</summary>
-public static class VehicleSpecs
+public static class VehicleFigures
 {
     /// <summary>
     /// Height of the fifth wheel's plate and of the trailer's skid plate around the kingpin: the same on every
@@ -86,7 +86,7 @@ public static class VehicleSpecs
     public static Quaternion CabRestRotation(string name)
         => TurnedCabs.Contains(name) ? Rotation.Euler(-90f, 0f, 0f) : Quaternion.Identity;
 
-    public static readonly IReadOnlyList<TruckSpec> Trucks =
+    public static readonly IReadOnlyList<TruckFigures> Trucks =
     [
         new(VehicleNames.Renault, 7300f, 950f, 380, 1900f, 600f, 2400f, 7, 120f, 3.8f, 2.05f, 1.85f, 0.53f),
         new(VehicleNames.Daf, 7600f, 1050f, 430, 2150f, 600f, 2400f, 7, 125f, 3.8f, 2.05f, 1.85f, 0.53f),
@@ -97,7 +97,7 @@ public static class VehicleSpecs
         new(VehicleNames.Scania, 7900f, 1050f, 580, 2950f, 550f, 2400f, 7, 145f, 3.75f, 2.05f, 1.85f, 0.53f),
     ];
 
-    public static readonly IReadOnlyList<TrailerSpec> Trailers =
+    public static readonly IReadOnlyList<TrailerFigures> Trailers =
     [
         new(VehicleNames.CurtainSide, 13.6f, 6800f, 18000f, 3),
         new(VehicleNames.Container, 12.6f, 5200f, 22000f, 3),
@@ -113,9 +113,9 @@ public static class VehicleSpecs
         new(VehicleNames.Overweight, 14.6f, 12000f, 40000f, 4),
     ];
 
-    public static TruckSpec Truck(string name)
+    public static TruckFigures Truck(string name)
         => Trucks.FirstOrDefault(t => t.Name == name) ?? throw new ArgumentException($"There is no truck \"{name}\".", nameof(name));
 
-    public static TrailerSpec Trailer(string name)
+    public static TrailerFigures Trailer(string name)
         => Trailers.FirstOrDefault(t => t.Name == name) ?? throw new ArgumentException($"There is no trailer \"{name}\".", nameof(name));
 }
