@@ -56,11 +56,14 @@ public sealed partial class KX_Init
 
     /// <summary>
     /// Spawns the current job's trailer: coupled behind the truck when the game was saved coupled, otherwise
-    /// waiting at the pick-up city's trailer spawn. Throws when the trailer or its spawn point is missing.
+    /// waiting at the pick-up city's trailer spawn. Throws when the trailer, the truck or the spawn point is
+    /// missing, and then leaves nothing behind: what it needs is checked before the trailer is made.
     /// </summary>
     public void SpawnTrailer()
     {
         string name = KX_Prefs.Job.Name;
+        if (truck == null) throw new InvalidOperationException("There is no truck to take the trailer.");
+        var trailerSpawn = KX_Prefs.IsTrailerContacted ? null : PickUpSpawn(KX_Prefs.Job.From);
         var trailer = World.Resources.Create("Trailer/" + name, World.Find("Truck"))
                       ?? throw new InvalidOperationException($"There is no trailer \"{name}\".");
         trailer.Name = name;
@@ -78,9 +81,8 @@ public sealed partial class KX_Init
         if (World.Find("UI/DashBoard/BottomBg/CurrentJob")?.GetComponent<Text>() is { } label)
             label.Value = "To: " + KX_Prefs.Job.To + ", " + TsTools.MoneyStr(KX_Prefs.Job.Reward);
 
-        if (truck == null) throw new InvalidOperationException("There is no truck to take the trailer.");
-        if (KX_Prefs.IsTrailerContacted) RestoreCoupled(trailer);
-        else WaitAtPickUp(trailer);
+        if (trailerSpawn == null) RestoreCoupled(trailer);
+        else WaitAtPickUp(trailer, trailerSpawn);
 
         if (vcc != null && vcc.mode == 0 && World.FindWithTag("Trailer") is { } tagged)
         {
@@ -145,18 +147,25 @@ public sealed partial class KX_Init
         trailer.Position = truckPoint.Position + Vector3.Transform(new Vector3(0f, MathF.Abs(local.Y), local.Z), turn);
     }
 
-    void WaitAtPickUp(SceneObject trailer)
+    /// <summary>The trailer spawn of the pick-up city; throws when the city has none.</summary>
+    SceneObject PickUpSpawn(string from) =>
+        (from.Length == 0 ? null : World.Find("Areas/SpawnPoints/" + from + "/TrailerSpawn"))
+        ?? throw new InvalidOperationException($"\"{from}\" has no trailer spawn.");
+
+    void WaitAtPickUp(SceneObject trailer, SceneObject trailerSpawn)
     {
         var truckObject = truck!;
         string from = KX_Prefs.Job.From;
-        var trailerSpawn = World.Find("Areas/SpawnPoints/" + from + "/TrailerSpawn")
-                           ?? throw new InvalidOperationException($"{from} has no trailer spawn.");
 
-        // A truck parked on the trailer's place moves to the truck spawn of the city it is in.
+        // A truck parked on the trailer's place moves to the truck spawn of the city it is in; outside any
+        // city (no truck spawn to go to) it goes to the scene's spawn point rather than under the trailer.
         foreach (var c in World.Physics.OverlapSphere(trailerSpawn.Position, 7f))
         {
             if (c.Owner.Name != "PlayerTraffic") continue;
-            if (World.Find("Areas/SpawnPoints/" + KX_Prefs.CurrentCity + "/TruckSpawn") is { } truckSpawn)
+            var city = KX_Prefs.CurrentCity;
+            var truckSpawn = (city.Length == 0 ? null : World.Find("Areas/SpawnPoints/" + city + "/TruckSpawn"))
+                             ?? World.FindWithTag("SpawnPoint");
+            if (truckSpawn != null)
             {
                 truckObject.Position = truckSpawn.Position;
                 truckObject.Rotation = truckSpawn.Rotation;

@@ -99,15 +99,38 @@ public class SceneStartTests : DrivingSceneTest
         Assert.Equal(5, KX_Prefs.Job.JobID);
     }
 
-    [Fact]
-    public void A_job_whose_trailer_cannot_be_made_is_dropped()
+    [Theory]
+    [InlineData("NoSuchTrailer", "Berlin")]
+    [InlineData("Container", "Atlantis")]
+    [InlineData("Container", "")]
+    public void A_job_whose_trailer_cannot_be_made_or_placed_is_dropped_and_leaves_no_trailer(string trailer, string from)
     {
         KX_Prefs.Job.JobID = 9;
-        KX_Prefs.Job.Name = "NoSuchTrailer";
-        KX_Prefs.Job.From = "Berlin";
+        KX_Prefs.Job.Name = trailer;
+        KX_Prefs.Job.From = from;
         Load();
+        Host.Step();
         Assert.Equal(0, KX_Prefs.Job.JobID);
         Assert.Null(World.FindWithTag("Trailer"));
+        Assert.DoesNotContain(World.Find("Truck")!.Children, c => c.Name == trailer || c.Name == trailer + "(Clone)");
+    }
+
+    [Fact]
+    public void A_truck_on_the_trailer_s_spawn_outside_any_city_goes_to_the_spawn_point_not_under_the_trailer()
+    {
+        var trailerSpawn = CityLayout.For(KX_Custom.Cities.Berlin).TrailerSpawn.Position;
+        KX_Prefs.LastPosition = trailerSpawn;
+        KX_Prefs.CurrentCity = "";
+        KX_Prefs.Job.JobID = 5;
+        KX_Prefs.Job.Name = "Container";
+        KX_Prefs.Job.From = "Berlin";
+        Load();
+
+        var trailer = World.FindWithTag("Trailer")!;
+        var spawnPoint = World.FindWithTag("SpawnPoint")!;
+        Assert.True(Vector3.Distance(trailerSpawn, trailer.Position) < 0.01f);
+        Assert.True(Vector3.Distance(Flat(spawnPoint.Position), Flat(Truck.Position)) < 0.5f);
+        Assert.True(Vector3.Distance(Flat(Truck.Position), Flat(trailer.Position)) > 7f);
     }
 
     [Fact]
