@@ -169,7 +169,7 @@ public static class WorldScene
                     if (input.GetKeyDown(Key.Alpha1 + i) && Viewpoint(Viewpoints[i]) is { } view) Put(view);
             if (Readout == null || Time.FrameCount % 10 != 1) return;
             var p = Truck.Owner.Position;
-            string part = MapSections.At(p.X, p.Z).Name;
+            string part = MapSections.At(p.X, p.Z).DisplayName;
             string gear = Truck.Direction < 0 ? "R" : (Truck.CurrentGear + 1).ToString(CultureInfo.InvariantCulture);
             Readout.Value = $"<b>{Truck.Speed.ToString("0", CultureInfo.InvariantCulture)} km/h</b>   gear {gear}   {part}\r\n" +
                             "<color=#96a2b4>W/S drive · A/D steer · E engine · L lights · R back to the start</color>";

@@ -140,4 +140,16 @@ public sealed class MapDataTests
             Assert.Equal(h, TerrainHeight.At(x, 3000f));
         }
     }
+
+    [Theory]
+    [InlineData("BerlinLeipzig1", "Berlin \u2013 Leipzig")]
+    [InlineData("Berlin", "Berlin")]
+    [InlineData("Nuremberg", "Nuremberg")]
+    public void A_part_of_the_map_reads_in_the_player_s_words(string section, string shown)
+    {
+        Assert.Equal(shown, MapSections.Get(section).DisplayName);
+        // No stretch of highway shows its internal name or number.
+        Assert.All(MapSections.All.Where(s => s.Kind == MapSectionKind.Road),
+            s => Assert.Matches(@"^\p{L}+ \u2013 \p{L}+$", s.DisplayName));
+    }
 }

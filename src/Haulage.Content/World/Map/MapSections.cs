@@ -13,6 +13,9 @@ public enum MapSectionKind { City, Junction, Road }
 public sealed record MapSection(string Name, MapSectionKind Kind, Highway? Highway, float Start, float End, MapBox LoadVolume)
 {
     public string LoadVolumeName => Name + "Load";
+
+    /// <summary>What a player reads for the part: the city or junction, or the two ends of its highway ("Berlin – Leipzig").</summary>
+    public string DisplayName => Highway is { } h ? h.From + " \u2013 " + h.To : Name;
 }
 
 /// <summary>The world's parts, and which part a place on the map belongs to.</summary>
