@@ -11,6 +11,7 @@ using Haulage.Engine.UI;
 using Haulage.Game.Cameras;
 using Haulage.Game.Driving;
 using Haulage.Game.Menus;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.GamePlay;
 
@@ -43,7 +44,7 @@ public static class GamePlayScene
         SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 
-        var assets = scene.Roots.First(r => r.Name == SkyDomeBuilder.AssetsName);
+        var assets = scene.Roots.First(r => r.Name == WorldPaths.Assets);
         // The rain's sound plays in the cab only; the weather unmutes it there.
         var weather = assets.AddChild("Weather");
         weather.AddComponent<AudioSource>().Mute = true;
@@ -92,7 +93,7 @@ public static class GamePlayScene
     /// </summary>
     static void JobBoardMap(WorldMapObjects objects, SceneObject ui)
     {
-        var holder = objects.MenuNavigation.Find("NavCamPivot/NavCam");
+        var holder = objects.MenuNavigation.Find(MenuNavigationPaths.CameraHolder);
         var mapCamera = holder?.FindChild(KX_OrbitMap.MapCameraName);
         if (holder == null || mapCamera?.GetComponent<Camera>() is not { } camera) return;
         var light = mapCamera.GetComponent<KX_MenuNavigationCamera>() ?? mapCamera.AddComponent<KX_MenuNavigationCamera>();

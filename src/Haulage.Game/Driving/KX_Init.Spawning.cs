@@ -6,6 +6,7 @@ using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Garage;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Game.Driving;
@@ -18,8 +19,8 @@ public sealed partial class KX_Init
     {
         if (truck == null) return;
         string top = KX_Prefs.TruckTopColor, bottom = KX_Prefs.TruckBottomColor;
-        var headRenderer = truck.Find("Chassis/Head")?.GetComponent<MeshRenderer>();
-        var bodyRenderer = truck.Find("Chassis/Body")?.GetComponent<MeshRenderer>();
+        var headRenderer = truck.Find(TruckPaths.Cab)?.GetComponent<MeshRenderer>();
+        var bodyRenderer = truck.Find(VehiclePaths.Body)?.GetComponent<MeshRenderer>();
         if (bodyRenderer != null)
         {
             if (bottom != top)
@@ -31,13 +32,13 @@ public sealed partial class KX_Init
         if (headRenderer?.SharedMaterial is { } head) head.SetTexture("_DetailAlbedoMap", Paint(top));
 
         string name = KX_Prefs.CurrentTruck;
-        Fit(truck.Find("Chassis/Upgrade/Middle"), "Truck/Upgrade/Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);
-        Fit(truck.Find("Chassis/Upgrade/Bottom"), "Truck/Upgrade/Bottom/", KX_Prefs.TruckBottomItem, KX_Custom.BottomItemsPos, name);
-        Fit(truck.Find("Chassis/Head/Upgrade/Top"), "Truck/Upgrade/Top/", KX_Prefs.TruckTopItem, KX_Custom.TopItemsPos, name);
+        Fit(truck.Find(TruckPaths.MiddleUpgrade), "Truck/Upgrade/Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);
+        Fit(truck.Find(TruckPaths.BottomUpgrade), "Truck/Upgrade/Bottom/", KX_Prefs.TruckBottomItem, KX_Custom.BottomItemsPos, name);
+        Fit(truck.Find(TruckPaths.RoofUpgrade), "Truck/Upgrade/Top/", KX_Prefs.TruckTopItem, KX_Custom.TopItemsPos, name);
     }
 
     /// <summary>The paint texture of a colour; grey is the bare material.</summary>
-    Texture2D? Paint(string color) => color == "Grey" ? null : World.Resources.Load<Texture2D>("Truck/Colors/" + color);
+    Texture2D? Paint(string color) => color == "Grey" ? null : World.Resources.Load<Texture2D>(ResourcePaths.Colors + color);
 
     void Fit(SceneObject? mount, string resource, int item, IReadOnlyList<KX_Custom.UpgradePos> table, string truckName)
     {
@@ -61,21 +62,21 @@ public sealed partial class KX_Init
     public void SpawnTrailer()
     {
         string name = KX_Prefs.Job.Name;
-        var trailer = World.Resources.Create("Trailer/" + name, World.Find("Truck"))
+        var trailer = World.Resources.Create(ResourcePaths.Trailers + name, World.Find("Truck"))
                       ?? throw new InvalidOperationException($"There is no trailer \"{name}\".");
         trailer.Name = name;
         trailerTransform = trailer;
         // The trailer's damage component arrives with the damage rules.
 
         string shader = KX_Prefs.Quality == "Low" ? Shaders.MobileDiffuse : Shaders.Standard;
-        if (trailer.Find("Chassis/Body") is { } body)
+        if (trailer.Find(VehiclePaths.Body) is { } body)
         {
             if (body.GetComponent<MeshRenderer>()?.SharedMaterial is { } own) own.ShaderName = shader;
             foreach (var child in body.Children)
                 if (child.GetComponent<MeshRenderer>()?.SharedMaterial is { } part) part.ShaderName = shader;
         }
 
-        if (World.Find("UI/DashBoard/BottomBg/CurrentJob")?.GetComponent<Text>() is { } label)
+        if (World.Find(DrivingScreenPaths.CurrentJob)?.GetComponent<Text>() is { } label)
             label.Value = "To: " + KX_Prefs.Job.To + ", " + TsTools.MoneyStr(KX_Prefs.Job.Reward);
 
         if (truck == null) throw new InvalidOperationException("There is no truck to take the trailer.");
@@ -86,8 +87,8 @@ public sealed partial class KX_Init
         {
             int layer = Layers.NameToLayer("Default");
             OnLayerBelow(tagged.Find("Chassis"), layer);
-            OnLayerBelow(tagged.Find("Wheel Models"), layer);
-            tagged.Find("Chassis/Shadow")?.SetActive(true);
+            OnLayerBelow(tagged.Find(VehiclePaths.WheelModels), layer);
+            tagged.Find(VehiclePaths.Shadow)?.SetActive(true);
         }
     }
 
@@ -103,8 +104,8 @@ public sealed partial class KX_Init
     {
         var truckObject = truck!;
         isTrailer = true;
-        truckObject.FindChild("Static")?.SetActive(false);
-        trailer.FindChild("Static")?.SetActive(false);
+        truckObject.FindChild(VehiclePaths.Coupling)?.SetActive(false);
+        trailer.FindChild(VehiclePaths.Coupling)?.SetActive(false);
 
         var truckRotation = truckObject.Rotation;
         var saved = KX_Prefs.LastTrailerRotation;
@@ -113,7 +114,7 @@ public sealed partial class KX_Init
 
         var joint = trailer.GetComponent<Joint>();
         var truckBody = truckObject.GetComponent<Rigidbody>();
-        var connect = truckObject.Find("Static/ConnectPoint");
+        var connect = truckObject.Find(VehiclePaths.ConnectPoint);
         truckObject.Rotation = trailer.Rotation;
         if (joint != null && truckBody != null)
         {
@@ -137,8 +138,8 @@ public sealed partial class KX_Init
     /// </summary>
     public static void PlaceCoupled(SceneObject trailer, SceneObject truck)
     {
-        var truckPoint = truck.Find("Static/ConnectPoint");
-        var trailerPoint = trailer.Find("Static/ConnectPoint");
+        var truckPoint = truck.Find(VehiclePaths.ConnectPoint);
+        var trailerPoint = trailer.Find(VehiclePaths.ConnectPoint);
         if (truckPoint == null || trailerPoint == null) return;
         var local = trailerPoint.LocalPosition;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (trailer.EulerAngles.Y - 180f) * MathF.PI / 180f);
@@ -149,14 +150,14 @@ public sealed partial class KX_Init
     {
         var truckObject = truck!;
         string from = KX_Prefs.Job.From;
-        var trailerSpawn = World.Find("Areas/SpawnPoints/" + from + "/TrailerSpawn")
+        var trailerSpawn = World.Find(WorldPaths.SpawnPoints + from + "/TrailerSpawn")
                            ?? throw new InvalidOperationException($"{from} has no trailer spawn.");
 
         // A truck parked on the trailer's place moves to the truck spawn of the city it is in.
         foreach (var c in World.Physics.OverlapSphere(trailerSpawn.Position, 7f))
         {
             if (c.Owner.Name != "PlayerTraffic") continue;
-            if (World.Find("Areas/SpawnPoints/" + KX_Prefs.CurrentCity + "/TruckSpawn") is { } truckSpawn)
+            if (World.Find(WorldPaths.SpawnPoints + KX_Prefs.CurrentCity + "/TruckSpawn") is { } truckSpawn)
             {
                 truckObject.Position = truckSpawn.Position;
                 truckObject.Rotation = truckSpawn.Rotation;
@@ -167,16 +168,16 @@ public sealed partial class KX_Init
         if (trailer.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         trailer.Position = trailerSpawn.Position;
         trailer.Rotation = trailerSpawn.Rotation;
-        truckObject.FindChild("Static")?.SetActive(true);
-        trailer.FindChild("Static")?.SetActive(true);
+        truckObject.FindChild(VehiclePaths.Coupling)?.SetActive(true);
+        trailer.FindChild(VehiclePaths.Coupling)?.SetActive(true);
 
-        var area = World.Find("Areas/DeliverAreas/" + from)?.GetComponent<BoxCollider>();
+        var area = World.Find(WorldPaths.DeliverAreas + from)?.GetComponent<BoxCollider>();
         bool inside = area != null && area.Bounds.Contains(truckObject.Position);
         if (!inside && World.Find("Truck")?.FindChild("Arrow") is { } arrowObject)
         {
             var arrow = arrowObject.GetComponent<GuideArrow>() ?? arrowObject.AddComponent<GuideArrow>();
             arrow.Target = trailer;
-            arrow.Follow = truckObject.Find("Chassis/Head");
+            arrow.Follow = truckObject.Find(TruckPaths.Cab);
             arrowObject.SetActive(true);
         }
     }
@@ -188,8 +189,8 @@ public sealed partial class KX_Init
     public void SetTruck()
     {
         truck = World.FindObjectOfType<VehicleController>()?.Owner ?? truck;
-        interior = FirstSharedMaterial(truck?.Find("Chassis/Head/Interior/Interior"));
-        wheel = FirstSharedMaterial(truck?.Find("Chassis/Head/Interior/Wheel"));
+        interior = FirstSharedMaterial(truck?.Find(TruckPaths.InteriorTrim));
+        wheel = FirstSharedMaterial(truck?.Find(TruckPaths.SteeringWheel));
         SetUpgrade();
     }
 }
