@@ -49,7 +49,7 @@ public static class DrivingScreenScene
         Daylight.Apply(scene, world, new Color(0.42f, 0.45f, 0.52f), 150f, 700f, new Vector3(42f, -35f, 0f), Color.White, 1.1f);
         Countryside(scene);
 
-        var holder = scene.Create("Truck");
+        var holder = scene.Create(DrivingScenePaths.Vehicles);
         var truck = world.Instantiate(world.Resources.Load<SceneObject>(ResourcePaths.Trucks + VehicleNames.Renault)!, holder);
         truck.Name = VehicleNames.Renault;
         truck.SetPositionAndRotation(new Vector3(2f, 0.05f, 0f), Rotation.Euler(0f, 8f, 0f));
@@ -58,7 +58,7 @@ public static class DrivingScreenScene
         if (look != Look.Buttons) Hitch(world, holder, truck);
 
         var ui = DrivingScreen.Build(scene, world);
-        ui.Find("Transition")!.SetActive(false); // the scene's fade-in belongs to the driving scene
+        ui.Find(ScenePath.Name(DrivingScreenPaths.Transition))!.SetActive(false); // the scene's fade-in belongs to the driving scene
         DrivingScreenPoses.JobUnderWay(ui);
         NavigationCamera(scene, truck, DrivingScreen.NavigationTexture(ui));
 

@@ -46,16 +46,16 @@ public static class GamePlayScene
 
         var assets = scene.Roots.First(r => r.Name == WorldPaths.Assets);
         // The rain's sound plays in the cab only; the weather unmutes it there.
-        var weather = assets.AddChild("Weather");
+        var weather = assets.AddChild(ScenePath.Name(WorldPaths.Weather));
         weather.AddComponent<AudioSource>().Mute = true;
         assets.AddChild("Rain");
-        assets.AddChild("Ads").AddChild("RewardedVideo").SetActive(false);
+        assets.AddChild(ScenePath.Name(WorldPaths.Ads)).AddChild("RewardedVideo").SetActive(false);
         assets.AddChild("TruckDetail").AddChild("Camera").SetActive(false);
 
-        var truck = scene.Create("Truck");
+        var truck = scene.Create(DrivingScenePaths.Vehicles);
         GuideArrowModel.Build(truck).SetActive(false);
         WorldTraffic.AddRoads(scene);
-        WorldTraffic.AddSpawner(truck.AddChild("Camera").AddChild("TrafficSpawner"), world, TrafficAmount);
+        WorldTraffic.AddSpawner(truck.AddChild(ScenePath.Name(ScenePath.Parent(DrivingScenePaths.TrafficSpawner))).AddChild(ScenePath.Name(DrivingScenePaths.TrafficSpawner)), world, TrafficAmount);
 
         var ui = DrivingScreen.Build(scene, world);
         RevealAnimations.Add(ui);
@@ -94,7 +94,7 @@ public static class GamePlayScene
     static void JobBoardMap(WorldMapObjects objects, SceneObject ui)
     {
         var holder = objects.MenuNavigation.Find(MenuNavigationPaths.CameraHolder);
-        var mapCamera = holder?.FindChild(KX_OrbitMap.MapCameraName);
+        var mapCamera = holder?.FindChild(ScenePath.Name(MenuNavigationPaths.Camera));
         if (holder == null || mapCamera?.GetComponent<Camera>() is not { } camera) return;
         var light = mapCamera.GetComponent<KX_MenuNavigationCamera>() ?? mapCamera.AddComponent<KX_MenuNavigationCamera>();
         light.bcolor = new Color(0.85f, 0.85f, 0.82f);

@@ -44,8 +44,8 @@ public sealed partial class KX_Init
             if (Vehicle is { } vehicle) vehicle.AutomaticGear = false;
             if (World.Find(DrivingScreenPaths.Controls) is { } controls)
             {
-                controls.FindChild("Gear")?.SetActive(false);
-                controls.FindChild("ManualGear")?.SetActive(true);
+                controls.FindChild(ScenePath.Name(DrivingScreenPaths.GearButton))?.SetActive(false);
+                controls.FindChild(ScenePath.Name(DrivingScreenPaths.ManualGear))?.SetActive(true);
             }
         }
         World.Audio.MasterVolume = KX_Prefs.Audio;
@@ -75,7 +75,7 @@ public sealed partial class KX_Init
             orbit._horizontalSpeed = orbit.horizontalSpeed * res;
             orbit._verticalSpeed = orbit.verticalSpeed * res;
         }
-        if (World.Find(DrivingScreenPaths.Controls)?.Find("SteeeringWheel/Steering Wheel") is { } wheelObject)
+        if (World.Find(DrivingScreenPaths.SteeringWheel) is { } wheelObject)
             foreach (var c in wheelObject.Components)
                 if (c is ISteeringWheelLayout layout) layout.SetChanges();
     }
@@ -232,7 +232,7 @@ public sealed partial class KX_Init
         if (!startAnimate || truck == null) return;
 
         var camera = GetComponent<Camera>();
-        var head = truck.Find(TruckPaths.Cab) ?? truck;
+        var head = introFocus ??= truck.Find(TruckPaths.Cab) ?? truck;
         if (!isEngineStarted)
         {
             Owner.Position = Vector3.Lerp(Owner.Position, animateTo, Math.Clamp(dt * 0.5f, 0f, 1f));
@@ -293,7 +293,7 @@ public sealed partial class KX_Init
     /// <summary>Parks the dashboard off the screen and places the camera for the circling approach.</summary>
     public void SetStartAnim()
     {
-        World.Find("UI")?.FindChild("StartEngine")?.SetActive(true);
+        World.Find(DrivingScreenPaths.StartEngine)?.SetActive(true);
         if (truck == null) return;
         var r = Rotation.Euler(10f, truck.EulerAngles.Y - 180f, 0f);
         Owner.Position = truck.Position + Vector3.Transform(new Vector3(1f, 3f, -13f), r);

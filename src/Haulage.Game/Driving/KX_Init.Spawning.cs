@@ -32,9 +32,9 @@ public sealed partial class KX_Init
         if (headRenderer?.SharedMaterial is { } head) head.SetTexture("_DetailAlbedoMap", Paint(top));
 
         string name = KX_Prefs.CurrentTruck;
-        Fit(truck.Find(TruckPaths.MiddleUpgrade), "Truck/Upgrade/Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);
-        Fit(truck.Find(TruckPaths.BottomUpgrade), "Truck/Upgrade/Bottom/", KX_Prefs.TruckBottomItem, KX_Custom.BottomItemsPos, name);
-        Fit(truck.Find(TruckPaths.RoofUpgrade), "Truck/Upgrade/Top/", KX_Prefs.TruckTopItem, KX_Custom.TopItemsPos, name);
+        Fit(truck.Find(TruckPaths.MiddleUpgrade), ResourcePaths.Upgrades + "Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);
+        Fit(truck.Find(TruckPaths.BottomUpgrade), ResourcePaths.Upgrades + "Bottom/", KX_Prefs.TruckBottomItem, KX_Custom.BottomItemsPos, name);
+        Fit(truck.Find(TruckPaths.RoofUpgrade), ResourcePaths.Upgrades + "Top/", KX_Prefs.TruckTopItem, KX_Custom.TopItemsPos, name);
     }
 
     /// <summary>The paint texture of a colour; grey is the bare material.</summary>
@@ -62,7 +62,7 @@ public sealed partial class KX_Init
     public void SpawnTrailer()
     {
         string name = KX_Prefs.Job.Name;
-        var trailer = World.Resources.Create(ResourcePaths.Trailers + name, World.Find("Truck"))
+        var trailer = World.Resources.Create(ResourcePaths.Trailers + name, World.Find(DrivingScenePaths.Vehicles))
                       ?? throw new InvalidOperationException($"There is no trailer \"{name}\".");
         trailer.Name = name;
         trailerTransform = trailer;
@@ -86,7 +86,7 @@ public sealed partial class KX_Init
         if (vcc != null && vcc.mode == 0 && World.FindWithTag("Trailer") is { } tagged)
         {
             int layer = Layers.NameToLayer("Default");
-            OnLayerBelow(tagged.Find("Chassis"), layer);
+            OnLayerBelow(tagged.Find(VehiclePaths.Chassis), layer);
             OnLayerBelow(tagged.Find(VehiclePaths.WheelModels), layer);
             tagged.Find(VehiclePaths.Shadow)?.SetActive(true);
         }
@@ -150,14 +150,14 @@ public sealed partial class KX_Init
     {
         var truckObject = truck!;
         string from = KX_Prefs.Job.From;
-        var trailerSpawn = World.Find(WorldPaths.SpawnPoints + from + "/TrailerSpawn")
+        var trailerSpawn = World.Find(WorldPaths.SpawnPoints + from + "/" + WorldPaths.TrailerSpawn)
                            ?? throw new InvalidOperationException($"{from} has no trailer spawn.");
 
         // A truck parked on the trailer's place moves to the truck spawn of the city it is in.
         foreach (var c in World.Physics.OverlapSphere(trailerSpawn.Position, 7f))
         {
             if (c.Owner.Name != "PlayerTraffic") continue;
-            if (World.Find(WorldPaths.SpawnPoints + KX_Prefs.CurrentCity + "/TruckSpawn") is { } truckSpawn)
+            if (World.Find(WorldPaths.SpawnPoints + KX_Prefs.CurrentCity + "/" + WorldPaths.TruckSpawn) is { } truckSpawn)
             {
                 truckObject.Position = truckSpawn.Position;
                 truckObject.Rotation = truckSpawn.Rotation;
@@ -173,7 +173,7 @@ public sealed partial class KX_Init
 
         var area = World.Find(WorldPaths.DeliverAreas + from)?.GetComponent<BoxCollider>();
         bool inside = area != null && area.Bounds.Contains(truckObject.Position);
-        if (!inside && World.Find("Truck")?.FindChild("Arrow") is { } arrowObject)
+        if (!inside && World.Find(DrivingScenePaths.Vehicles)?.FindChild("Arrow") is { } arrowObject)
         {
             var arrow = arrowObject.GetComponent<GuideArrow>() ?? arrowObject.AddComponent<GuideArrow>();
             arrow.Target = trailer;

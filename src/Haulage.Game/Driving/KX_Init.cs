@@ -49,6 +49,10 @@ public sealed partial class KX_Init : Component, IDrivingScreen
     public float clor = 1f;
     public SceneObject? Transition;
     public Vector3 animateTo;
+
+    /// <summary>What the intro's camera flight looks at: the truck's cab, found once.</summary>
+    SceneObject? introFocus;
+
     public float t = 10f;
     public WaitForSeconds shortWait = new(1f);
     public bool isEnabled = true;
@@ -73,7 +77,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
         }
         if (FuelGauge is { } fuel) fuel.FillAmount = KX_Prefs.Fuel;
 
-        Transition = World.Find("UI")?.FindChild("Transition");
+        Transition = World.Find(DrivingScreenPaths.Transition);
         Transition?.SetActive(true);
 
         // Everything of the map wakes once, so the first frames find it all; the start step puts it to sleep.
@@ -113,7 +117,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
 
         KMLeft = World.Find(DrivingScreenPaths.KmLeft)?.GetComponent<Text>();
         KMLeftInside = World.Find(DrivingScreenPaths.KmLeftInside)?.GetComponent<Text>();
-        NavPercImage = World.Find(DrivingScreenPaths.DashBoard)?.FindChild("NavPercentage")?.GetComponent<Image>();
+        NavPercImage = World.Find(DrivingScreenPaths.NavPercentage)?.GetComponent<Image>();
 
         interior = FirstSharedMaterial(truck?.Find(TruckPaths.InteriorTrim));
         wheel = FirstSharedMaterial(truck?.Find(TruckPaths.SteeringWheel));
@@ -124,7 +128,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
 
     void SpawnTruck()
     {
-        var parent = World.Find("Truck");
+        var parent = World.Find(DrivingScenePaths.Vehicles);
         string name = KX_Prefs.CurrentTruck;
         truck = World.Resources.Create(ResourcePaths.Trucks + name, parent);
         if (truck == null) return;
@@ -146,7 +150,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
         if (World.Find(DrivingScenePaths.TrafficSpawner) is { } spawner)
         {
             spawner.SetParent(truck, worldPositionStays: true);
-            if (truck.FindChild("TrafficSpawner") is { } moved) moved.LocalPosition = Vector3.Zero;
+            if (truck.FindChild(ScenePath.Name(DrivingScenePaths.TrafficSpawner)) is { } moved) moved.LocalPosition = Vector3.Zero;
         }
     }
 
@@ -168,7 +172,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
         }
         if (KX_Prefs.Resolution != 1f) SetResolution(KX_Prefs.Resolution);
         LoadSettings();
-        if (World.Find("UI") != null && World.Find(DrivingScreenPaths.DamageGauge)?.GetComponent<Image>() is { } damage)
+        if (World.Find(DrivingScreenPaths.Root) != null && World.Find(DrivingScreenPaths.DamageGauge)?.GetComponent<Image>() is { } damage)
             damage.FillAmount = KX_Prefs.TruckDamage;
 
         StartRoutine(UpdateReflectionIntensity());
@@ -232,14 +236,14 @@ public sealed partial class KX_Init : Component, IDrivingScreen
 
     Image? FuelGauge => World.Find(DrivingScreenPaths.FuelGauge)?.GetComponent<Image>();
 
-    RectTransform? SteeringWheelRect => World.Find(DrivingScreenPaths.Controls)?.Find("SteeeringWheel/Steering Wheel")?.GetComponent<RectTransform>();
+    RectTransform? SteeringWheelRect => World.Find(DrivingScreenPaths.SteeringWheel)?.GetComponent<RectTransform>();
 
     /// <summary>Every child of "Map" that is a map section (not "Cities" and not "LoadMap").</summary>
     void ForEachMapSection(Action<SceneObject> act)
     {
-        if (World.Find("Map") is not { } map) return;
+        if (World.Find(WorldPaths.Map) is not { } map) return;
         foreach (var section in map.Children.ToArray())
-            if (section.Name != "Cities" && section.Name != "LoadMap") act(section);
+            if (section.Name != ScenePath.Name(WorldPaths.Cities) && section.Name != ScenePath.Name(WorldPaths.LoadMap)) act(section);
     }
 
     static Material? FirstSharedMaterial(SceneObject? o) => o?.GetComponent<MeshRenderer>()?.SharedMaterial;

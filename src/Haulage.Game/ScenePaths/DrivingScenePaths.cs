@@ -11,7 +11,4 @@ public static class DrivingScenePaths
 
     /// <summary>The route of the job under way, copied from the "Navigation" resource's pieces.</summary>
     public const string NavigationPath = "NavigationPath";
-
-    /// <summary>The job board's map picture, under the screen's root.</summary>
-    public const string JobBoardMap = "JobBoard/Nav/RawImage";
 }
