@@ -4,6 +4,7 @@ using Haulage.Content;
 using Haulage.Content.WorldMap;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Bench;
 
@@ -28,7 +29,7 @@ public static class WorldMapBench
         {
             GameContent.Install(host.World);
             clock.Restart();
-            host.World.Resources.Load<SceneObject>(NavigationResource.Path);
+            host.World.Resources.Load<SceneObject>(ResourcePaths.Navigation);
             output.WriteLine(Line($"world: \"Navigation\" resource built       {clock.Elapsed.TotalMilliseconds:0} ms"));
             host.World.Scenes.Register("bench", scene => WorldObjects.Build(scene, host.World));
             clock.Restart();

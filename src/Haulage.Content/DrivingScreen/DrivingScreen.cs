@@ -1,3 +1,4 @@
+using Haulage.Game.ScenePaths;
 using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;

@@ -1,3 +1,4 @@
+using Haulage.Game.ScenePaths;
 using System.Numerics;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Mathematics;
@@ -48,8 +49,8 @@ public static class DrivingScreenScene
         Daylight.Apply(scene, world, new Color(0.42f, 0.45f, 0.52f), 150f, 700f, new Vector3(42f, -35f, 0f), Color.White, 1.1f);
         Countryside(scene);
 
-        var holder = scene.Create("Truck");
-        var truck = world.Instantiate(world.Resources.Load<SceneObject>("Truck/" + VehicleNames.Renault)!, holder);
+        var holder = scene.Create(DrivingScenePaths.Vehicles);
+        var truck = world.Instantiate(world.Resources.Load<SceneObject>(ResourcePaths.Trucks + VehicleNames.Renault)!, holder);
         truck.Name = VehicleNames.Renault;
         truck.SetPositionAndRotation(new Vector3(2f, 0.05f, 0f), Rotation.Euler(0f, 8f, 0f));
         // A picture, not a drive: the truck stands where it is put.
@@ -57,7 +58,7 @@ public static class DrivingScreenScene
         if (look != Look.Buttons) Hitch(world, holder, truck);
 
         var ui = DrivingScreen.Build(scene, world);
-        ui.Find("Transition")!.SetActive(false); // the scene's fade-in belongs to the driving scene
+        ui.Find(ScenePath.Name(DrivingScreenPaths.Transition))!.SetActive(false); // the scene's fade-in belongs to the driving scene
         DrivingScreenPoses.JobUnderWay(ui);
         NavigationCamera(scene, truck, DrivingScreen.NavigationTexture(ui));
 
@@ -69,8 +70,8 @@ public static class DrivingScreenScene
         {
             case Look.Interior:
                 DrivingScreenPoses.Cockpit(ui, inside: true);
-                truck.Find("Chassis/Head/Interior")?.SetActive(true);
-                var seat = truck.Find("CameraPos/1")!;
+                truck.Find(TruckPaths.Interior)?.SetActive(true);
+                var seat = truck.Find(TruckPaths.DriverSeat)!;
                 camera.SetPositionAndRotation(seat.Position, seat.Rotation);
                 cam.NearClipPlane = 0.05f;
                 cam.FieldOfView = 62f;
@@ -82,7 +83,7 @@ public static class DrivingScreenScene
                 // Where the engine-start sequence puts its camera: low beside the cab, a long lens on it.
                 var r = Rotation.Euler(10f, truck.EulerAngles.Y - 180f, 0f);
                 camera.Position = truck.Position + r.Rotate(new Vector3(1f, 3f, -13f));
-                camera.LookAt(truck.Find("Chassis/Head")!.Position);
+                camera.LookAt(truck.Find(TruckPaths.Cab)!.Position);
                 cam.FieldOfView = 20f;
                 break;
             }
@@ -118,16 +119,16 @@ public static class DrivingScreenScene
     /// <summary>The trailer stood on the truck's fifth wheel, as coupling places it, and held still.</summary>
     static void Hitch(World world, SceneObject holder, SceneObject truck)
     {
-        var trailer = world.Instantiate(world.Resources.Load<SceneObject>("Trailer/" + VehicleNames.CurtainSide)!, holder);
+        var trailer = world.Instantiate(world.Resources.Load<SceneObject>(ResourcePaths.Trailers + VehicleNames.CurtainSide)!, holder);
         trailer.Name = VehicleNames.CurtainSide;
         trailer.Tag = "Trailer";
         trailer.Rotation = truck.Rotation;
-        var fifthWheel = truck.Find("Static/ConnectPoint")!;
-        var kingpin = trailer.Find("Static/ConnectPoint")!.LocalPosition;
+        var fifthWheel = truck.Find(VehiclePaths.ConnectPoint)!;
+        var kingpin = trailer.Find(VehiclePaths.ConnectPoint)!.LocalPosition;
         var turn = Rotation.Euler(0f, trailer.EulerAngles.Y - 180f, 0f);
         trailer.Position = fifthWheel.Position + turn.Rotate(new Vector3(0f, MathF.Abs(kingpin.Y), kingpin.Z));
-        truck.Find("Static")?.SetActive(false);
-        trailer.Find("Static")?.SetActive(false);
+        truck.Find(VehiclePaths.Coupling)?.SetActive(false);
+        trailer.Find(VehiclePaths.Coupling)?.SetActive(false);
     }
 
     static void Chase(SceneObject camera, SceneObject truck, float distance)

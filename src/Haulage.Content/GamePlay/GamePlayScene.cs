@@ -11,6 +11,7 @@ using Haulage.Engine.UI;
 using Haulage.Game.Cameras;
 using Haulage.Game.Driving;
 using Haulage.Game.Menus;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.GamePlay;
 
@@ -43,18 +44,18 @@ public static class GamePlayScene
         SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 
-        var assets = scene.Roots.First(r => r.Name == SkyDomeBuilder.AssetsName);
+        var assets = scene.Roots.First(r => r.Name == WorldPaths.Assets);
         // The rain's sound plays in the cab only; the weather unmutes it there.
-        var weather = assets.AddChild("Weather");
+        var weather = assets.AddChild(ScenePath.Name(WorldPaths.Weather));
         weather.AddComponent<AudioSource>().Mute = true;
         assets.AddChild("Rain");
-        assets.AddChild("Ads").AddChild("RewardedVideo").SetActive(false);
+        assets.AddChild(ScenePath.Name(WorldPaths.Ads)).AddChild("RewardedVideo").SetActive(false);
         assets.AddChild("TruckDetail").AddChild("Camera").SetActive(false);
 
-        var truck = scene.Create("Truck");
+        var truck = scene.Create(DrivingScenePaths.Vehicles);
         GuideArrowModel.Build(truck).SetActive(false);
         WorldTraffic.AddRoads(scene);
-        WorldTraffic.AddSpawner(truck.AddChild("Camera").AddChild("TrafficSpawner"), world, TrafficAmount);
+        WorldTraffic.AddSpawner(truck.AddChild(ScenePath.Name(ScenePath.Parent(DrivingScenePaths.TrafficSpawner))).AddChild(ScenePath.Name(DrivingScenePaths.TrafficSpawner)), world, TrafficAmount);
 
         var ui = DrivingScreen.Build(scene, world);
         RevealAnimations.Add(ui);
@@ -92,8 +93,8 @@ public static class GamePlayScene
     /// </summary>
     static void JobBoardMap(WorldMapObjects objects, SceneObject ui)
     {
-        var holder = objects.MenuNavigation.Find("NavCamPivot/NavCam");
-        var mapCamera = holder?.FindChild(KX_OrbitMap.MapCameraName);
+        var holder = objects.MenuNavigation.Find(MenuNavigationPaths.CameraHolder);
+        var mapCamera = holder?.FindChild(ScenePath.Name(MenuNavigationPaths.Camera));
         if (holder == null || mapCamera?.GetComponent<Camera>() is not { } camera) return;
         var light = mapCamera.GetComponent<KX_MenuNavigationCamera>() ?? mapCamera.AddComponent<KX_MenuNavigationCamera>();
         light.bcolor = new Color(0.85f, 0.85f, 0.82f);

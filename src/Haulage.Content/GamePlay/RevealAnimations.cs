@@ -1,3 +1,4 @@
+using Haulage.Game.ScenePaths;
 using System.Numerics;
 using Haulage.Content.Driving;
 using Haulage.Engine.Animation;

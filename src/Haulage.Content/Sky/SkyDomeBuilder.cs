@@ -1,6 +1,7 @@
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Sky;
 
 namespace Haulage.Content.Sky;
@@ -12,12 +13,6 @@ namespace Haulage.Content.Sky;
 /// </summary>
 public static class SkyDomeBuilder
 {
-    public const string AssetsName = "Assets";
-    public const string DomeName = "Sky Dome";
-
-    /// <summary>The dome's path from the scene's roots.</summary>
-    public const string Path = AssetsName + "/" + DomeName;
-
     /// <summary>
     /// Adds the sky to <paramref name="scene"/> under its root "Assets" (made when the scene has none) and
     /// makes its light the world's sun. The clock starts at <paramref name="start"/> (by default noon of a
@@ -25,8 +20,8 @@ public static class SkyDomeBuilder
     /// </summary>
     public static SkyDome Add(GameScene scene, World world, DateTime? start = null, float fogStart = 150f, float fogEnd = 900f)
     {
-        var assets = scene.Roots.FirstOrDefault(r => r.Name == AssetsName) ?? scene.Create(AssetsName);
-        var domeObject = assets.AddChild(DomeName);
+        var assets = scene.Roots.FirstOrDefault(r => r.Name == WorldPaths.Assets) ?? scene.Create(WorldPaths.Assets);
+        var domeObject = assets.AddChild(ScenePath.Name(WorldPaths.SkyDome));
 
         var sunObject = domeObject.AddChild(SkyDome.LightName);
         var sun = sunObject.AddComponent<Light>();

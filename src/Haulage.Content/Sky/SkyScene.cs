@@ -10,6 +10,7 @@ using Haulage.Engine.Routines;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
 using Haulage.Engine.UI;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Sky;
 
 namespace Haulage.Content.Sky;
@@ -207,8 +208,8 @@ public static class SkyScene
             if (dark != _lightsOn && Truck != null)
             {
                 _lightsOn = dark;
-                Truck.Find("Chassis/Lights/HeadLight")?.SetActive(dark);
-                Truck.Find("Chassis/Lights/Brake")?.SetActive(dark);
+                Truck.Find(VehiclePaths.HeadLights)?.SetActive(dark);
+                Truck.Find(VehiclePaths.BrakeLights)?.SetActive(dark);
             }
 
             if (Readout != null)

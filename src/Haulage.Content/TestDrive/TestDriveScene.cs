@@ -8,6 +8,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
 using Haulage.Engine.UI;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Content.TestDrive;
@@ -35,12 +36,12 @@ public static class TestDriveScene
 
         // Copies made under a root of the scene being built stay out of the running world until it switches in.
         var vehicles = scene.Create("Truck");
-        var truck = world.Instantiate(world.Resources.Load<SceneObject>("Truck/" + TruckName)!, vehicles);
+        var truck = world.Instantiate(world.Resources.Load<SceneObject>(ResourcePaths.Trucks + TruckName)!, vehicles);
         truck.Name = TruckName;
         truck.Position = new Vector3(0f, 0.05f, 0f);
         var controller = truck.GetComponent<VehicleController>()!;
 
-        var trailer = world.Instantiate(world.Resources.Load<SceneObject>("Trailer/" + TrailerName)!, vehicles);
+        var trailer = world.Instantiate(world.Resources.Load<SceneObject>(ResourcePaths.Trailers + TrailerName)!, vehicles);
         trailer.Name = TrailerName;
         trailer.Tag = "Trailer";
         // Parked on the truck's left, facing the same way, a little ahead: pull forward, swing round and back in.
@@ -128,8 +129,8 @@ public static class TestDriveScene
 
         float KingpinGap()
         {
-            var kingpin = Trailer!.Owner.Find("Static/ConnectCollider")!.Position;
-            var fifth = Truck!.Owner.Find("Static/ConnectCollider")!.Position;
+            var kingpin = Trailer!.Owner.Find(VehiclePaths.ConnectCollider)!.Position;
+            var fifth = Truck!.Owner.Find(VehiclePaths.ConnectCollider)!.Position;
             return Vector2.Distance(new Vector2(kingpin.X, kingpin.Z), new Vector2(fifth.X, fifth.Z));
         }
 
@@ -139,12 +140,12 @@ public static class TestDriveScene
             {
                 Trailer.Detach();
                 if (Trailer.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-                Trailer.Owner.Find("Static")?.SetActive(true);
+                Trailer.Owner.Find(VehiclePaths.Coupling)?.SetActive(true);
                 return;
             }
             if (KingpinGap() > 0.8f) return;
             VehiclePhysics.Couple(Trailer, Truck!, VehicleFigures.Trailer(TrailerName));
-            Trailer.Owner.Find("Static")?.SetActive(false);
+            Trailer.Owner.Find(VehiclePaths.Coupling)?.SetActive(false);
         }
 
         string ReadoutText()

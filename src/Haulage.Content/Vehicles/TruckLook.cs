@@ -1,6 +1,7 @@
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.Vehicles;
 
@@ -18,8 +19,8 @@ public static class TruckLook
     /// </summary>
     public static void Paint(World world, SceneObject truck, string top, string bottom)
     {
-        var head = truck.Find("Chassis/Head")!.GetComponent<MeshRenderer>()!;
-        var body = truck.Find("Chassis/Body")!.GetComponent<MeshRenderer>()!;
+        var head = truck.Find(TruckPaths.Cab)!.GetComponent<MeshRenderer>()!;
+        var body = truck.Find(VehiclePaths.Body)!.GetComponent<MeshRenderer>()!;
         Texture? Texture(string color) => color == VehicleNames.Grey ? null : world.Resources.Load<Texture2D>(VehicleNames.ColorPath(color));
         var cab = new Material(head.SharedMaterial!);
         head.SharedMaterial = cab;
@@ -34,7 +35,7 @@ public static class TruckLook
     /// </summary>
     public static SceneObject? Attach(World world, SceneObject truck, string truckName, string slot, int item)
     {
-        string mountPath = slot == UpgradePlacements.Top ? "Chassis/Head/Upgrade/Top" : "Chassis/Upgrade/" + slot;
+        string mountPath = slot == UpgradePlacements.Top ? TruckPaths.RoofUpgrade : "Chassis/Upgrade/" + slot;
         var mount = truck.Find(mountPath) ?? throw new InvalidOperationException($"'{truck.Name}' has no mount \"{mountPath}\".");
         foreach (var child in mount.Children.ToArray()) world.DestroyImmediate(child);
         if (item == 0) return null;

@@ -3,6 +3,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.Vehicles;
 
@@ -96,7 +97,7 @@ public static class VehicleGallery
     {
         trailer.Rotation = truck.Rotation;
         Haulage.Game.Driving.KX_Init.PlaceCoupled(trailer, truck);
-        truck.Find("Static")!.SetActive(false);
-        trailer.Find("Static")!.SetActive(false);
+        truck.Find(VehiclePaths.Coupling)!.SetActive(false);
+        trailer.Find(VehiclePaths.Coupling)!.SetActive(false);
     }
 }

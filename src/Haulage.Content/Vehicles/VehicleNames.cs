@@ -1,3 +1,5 @@
+using Haulage.Game.ScenePaths;
+
 namespace Haulage.Content.Vehicles;
 
 /// <summary>
@@ -41,15 +43,10 @@ public static class VehicleNames
     /// <summary>The paint the game clears the texture for: the base grey shows.</summary>
     public const string Grey = "Grey";
 
-    public const string TruckFolder = "Truck/";
-    public const string TrailerFolder = "Trailer/";
-    public const string ColorFolder = "Truck/Colors/";
-    public const string UpgradeFolder = "Truck/Upgrade/";
-
-    public static string TruckPath(string truck) => TruckFolder + truck;
-    public static string TrailerPath(string trailer) => TrailerFolder + trailer;
-    public static string ColorPath(string color) => ColorFolder + color;
+    public static string TruckPath(string truck) => ResourcePaths.Truck(truck);
+    public static string TrailerPath(string trailer) => ResourcePaths.Trailer(trailer);
+    public static string ColorPath(string color) => ResourcePaths.Color(color);
 
     /// <summary>"Truck/Upgrade/Top/1" and the like; slots are "Top", "Middle" and "Bottom".</summary>
-    public static string UpgradePath(string slot, int item) => UpgradeFolder + slot + "/" + item;
+    public static string UpgradePath(string slot, int item) => ResourcePaths.Upgrade(slot, item);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Content.Vehicles;
@@ -63,7 +64,7 @@ public static class VehiclePhysics
     /// </summary>
     static void CabOnSprings(SceneObject truck, Rigidbody chassis)
     {
-        if (truck.Find("Chassis/Head") is not { } cab) return;
+        if (truck.Find(TruckPaths.Cab) is not { } cab) return;
         var shape = cab.GetComponent<MeshFilter>()?.Mesh;
         var inTruck = shape is { VertexCount: > 0 } ? shape.Bounds.Transform(cab.LocalToWorld * truck.WorldToLocal) : new Bounds(cab.Position, Vector3.One);
         var mount = new Vector3(inTruck.Center.X, inTruck.Min.Y, inTruck.Center.Z);
@@ -104,7 +105,7 @@ public static class VehiclePhysics
         // Coupled to nothing until a truck takes it. Both sides of the joint are the coupling points on the
         // ground under the kingpin and the fifth wheel, which meet when coupled, as the game sets them.
         var joint = trailer.AddComponent<CouplingJoint>();
-        joint.Anchor = trailer.Find("Static/ConnectPoint")?.LocalPosition ?? figures.Kingpin with { Y = 0f };
+        joint.Anchor = trailer.Find(VehiclePaths.ConnectPoint)?.LocalPosition ?? figures.Kingpin with { Y = 0f };
         CouplingZone(trailer);
         return trailer.AddComponent<TrailerAttachment>();
     }
@@ -114,8 +115,8 @@ public static class VehiclePhysics
     {
         // The joint holds the pose the two have at the moment of coupling.
         var joint = trailer.GetComponent<CouplingJoint>() ?? trailer.Owner.AddComponent<CouplingJoint>();
-        joint.Anchor = trailer.Owner.Find("Static/ConnectPoint")?.LocalPosition ?? figures.Kingpin with { Y = 0f };
-        var point = truck.Owner.Find("Static/ConnectPoint")!.LocalPosition;
+        joint.Anchor = trailer.Owner.Find(VehiclePaths.ConnectPoint)?.LocalPosition ?? figures.Kingpin with { Y = 0f };
+        var point = truck.Owner.Find(VehiclePaths.ConnectPoint)!.LocalPosition;
         joint.ConnectedAnchor = new Vector3(0f, point.Y, point.Z);
         trailer.Attach(truck, joint);
     }
@@ -123,7 +124,7 @@ public static class VehiclePhysics
     /// <summary>The coupling zone: a small trigger at the hitch, named "ConnectCollider", that overlaps the other side's when the truck stands under the kingpin.</summary>
     static void CouplingZone(SceneObject vehicle)
     {
-        if (vehicle.Find("Static/ConnectCollider") is not { } zone) return;
+        if (vehicle.Find(VehiclePaths.ConnectCollider) is not { } zone) return;
         var trigger = zone.AddComponent<SphereCollider>();
         trigger.Radius = 0.6f;
         trigger.IsTrigger = true;

@@ -3,6 +3,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Game.Garage;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Splines;
 
 namespace Haulage.Content.WorldMap;
@@ -49,7 +50,7 @@ public static class MenuNavigationMap
         var map = root.AddChild("Map");
         Paint(map, "Land", LandAndSea(), unlit);
 
-        var navs = root.AddChild("Navs");
+        var navs = root.AddChild(ScenePath.Name(MenuNavigationPaths.Navs));
         foreach (var (a, b) in MenuPairs())
         {
             var line = RouteLine(a, b);
@@ -58,7 +59,7 @@ public static class MenuNavigationMap
             nav.SetActive(false);
         }
 
-        var pins = root.AddChild("Canvas").AddChild("Pins");
+        var pins = root.AddChild(ScenePath.Parent(MenuNavigationPaths.Pins)).AddChild(ScenePath.Name(MenuNavigationPaths.Pins));
         foreach (var city in WorldCities.All)
         {
             var pin = pins.AddChild(city.Name);
@@ -71,22 +72,22 @@ public static class MenuNavigationMap
             to.SetActive(false);
         }
 
-        var tractor = root.AddChild("Tractor");
+        var tractor = root.AddChild(MenuNavigationPaths.Tractor);
         tractor.AddComponent<SplineFollower>();
         tractor.Position = MiniMap.Origin + new Vector3(0f, PinLift + 0.2f, 0f);
         Paint(tractor, "Marker", new FlatMesh().Chevron(new Vector3(0f, 0.1f, 8f), Vector3.UnitZ, 12f, 6f, Color.White),
             new Material(Shaders.Unlit) { Name = "Tractor", Color = new Color(0.1f, 0.2f, 0.9f) });
-        var shadow = tractor.AddChild("Shadow");
+        var shadow = tractor.AddChild(ScenePath.Name(MenuNavigationPaths.TractorShadow));
         Paint(shadow, "Shadow", new FlatMesh().Disc(new Vector3(0f, -0.1f, 0f), 10f, Color.White),
             new Material(Shaders.Unlit) { Name = "TractorShadow", Color = new Color(0f, 0f, 0f, 1f) });
         tractor.SetActive(false);
 
-        var pivot = root.AddChild("NavCamPivot");
+        var pivot = root.AddChild(MenuNavigationPaths.CameraPivot);
         pivot.Position = MiniMap.CameraPivot;
         pivot.Rotation = Rotation.Euler(90f, 0f, 0f);
-        var holder = pivot.AddChild("NavCam");
+        var holder = pivot.AddChild(ScenePath.Name(MenuNavigationPaths.CameraHolder));
         holder.LocalPosition = new Vector3(1039f, -1065f, 0f);
-        var camObj = holder.AddChild("MenuNavCam");
+        var camObj = holder.AddChild(ScenePath.Name(MenuNavigationPaths.Camera));
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 70f;
         cam.NearClipPlane = 10f;

@@ -3,6 +3,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Game.Driving;
 using Haulage.Game.Garage;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Splines;
 
 namespace Haulage.Content.WorldMap;
@@ -17,7 +18,6 @@ namespace Haulage.Content.WorldMap;
 /// </summary>
 public static class NavigationResource
 {
-    public const string Path = "Navigation";
 
     /// <summary>Height of a path point above the road surface.</summary>
     public const float PointLift = 3f;
@@ -39,7 +39,7 @@ public static class NavigationResource
 
     public static SceneObject Build()
     {
-        var root = new SceneObject(Path);
+        var root = new SceneObject(ResourcePaths.Navigation);
         var groups = new Dictionary<NavigationGroup, SceneObject>
         {
             [NavigationGroup.City] = root.AddChild("City"),

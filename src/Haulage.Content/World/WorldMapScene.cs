@@ -4,6 +4,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
 using Haulage.Game.Garage;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.WorldMap;
 
@@ -23,11 +24,11 @@ public static class WorldMapScene
         var objects = WorldObjects.Build(scene, world);
         var menu = objects.MenuNavigation;
         menu.Find($"Navs/{KX_Custom.Cities.Berlin}{KX_Custom.Cities.Munich}")!.SetActive(true);
-        var pin = menu.Find("Canvas/Pins/" + KX_Custom.Cities.Munich)!;
+        var pin = menu.Find(MenuNavigationPaths.Pins + KX_Custom.Cities.Munich)!;
         pin.Find("To")!.SetActive(true);
         pin.Find("Image")!.SetActive(false);
 
-        var mapCamera = menu.Find("NavCamPivot/NavCam/MenuNavCam")!;
+        var mapCamera = menu.Find(MenuNavigationPaths.Camera)!;
         var view = scene.Create("Main Camera");
         view.Tag = Tags.MainCamera;
         view.SetPositionAndRotation(mapCamera.Position, mapCamera.Rotation);

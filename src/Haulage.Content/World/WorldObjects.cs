@@ -6,6 +6,7 @@ using Haulage.Engine.Scenes;
 using Haulage.Game.Garage;
 using Haulage.Game.Jobs;
 using Haulage.Game.Menus;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Vehicle;
 
 namespace Haulage.Content.WorldMap;
@@ -62,16 +63,14 @@ public sealed class WorldMapObjects
 /// </summary>
 public static class WorldObjects
 {
-    public const string SpawnPointTag = "SpawnPoint";
-
     /// <summary>The city whose yard a new game starts in.</summary>
     public const KX_Custom.Cities StartCity = KX_Custom.Cities.Berlin;
 
     public static WorldMapObjects Build(GameScene scene, World world)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var map = scene.Create("Map");
-        var cities = map.AddChild("Cities");
+        var map = scene.Create(WorldPaths.Map);
+        var cities = map.AddChild(ScenePath.Name(WorldPaths.Cities));
         var sections = new Dictionary<string, SceneObject>();
         foreach (var section in MapSections.All)
         {
@@ -87,17 +86,17 @@ public static class WorldObjects
                 : RoadNetwork.Node(section.Name).Position;
             sections[section.Name] = holder;
         }
-        var loadMap = map.AddChild("LoadMap");
+        var loadMap = map.AddChild(ScenePath.Name(WorldPaths.LoadMap));
         foreach (var section in MapSections.All)
             Trigger(loadMap, section.LoadVolumeName, section.LoadVolume).AddComponent<KX_LoadMap>();
 
         foreach (var layout in CityLayout.All) CityYard(sections[layout.City.Name], layout);
         foreach (var area in ServiceAreas.All) Services(sections[MapSections.On(area.Highway, area.Along).Name], area);
 
-        var areas = scene.Create("Areas");
-        var cityAreas = areas.AddChild("Cities");
-        var deliver = areas.AddChild("DeliverAreas");
-        var spawns = areas.AddChild("SpawnPoints");
+        var areas = scene.Create(ScenePath.Parent(WorldPaths.CityAreas));
+        var cityAreas = areas.AddChild(ScenePath.Name(WorldPaths.CityAreas));
+        var deliver = areas.AddChild(ScenePath.Name(WorldPaths.DeliverAreas));
+        var spawns = areas.AddChild(ScenePath.Name(WorldPaths.SpawnPoints));
         foreach (var layout in CityLayout.All)
         {
             var name = layout.City.Name;
@@ -105,26 +104,26 @@ public static class WorldObjects
             setCity.jobs = JobTables.For(layout.City.Id).Select(j => new KX_SetCity.Job { City = j.City, Km = j.Km }).ToArray();
 
             var area = Trigger(deliver, name, layout.DeliverArea);
-            Place(area.AddChild("ParkPoint"), layout.ParkPoint);
+            Place(area.AddChild(WorldPaths.ParkPoint), layout.ParkPoint);
 
             var spawn = spawns.AddChild(name);
             spawn.Position = layout.YardAt(50f, -14f);
             spawn.Rotation = Rotation.Euler(0f, layout.YardYaw, 0f);
-            Place(spawn.AddChild("TrailerSpawn"), layout.TrailerSpawn);
-            Place(spawn.AddChild("TruckSpawn"), layout.TruckSpawn);
+            Place(spawn.AddChild(WorldPaths.TrailerSpawn), layout.TrailerSpawn);
+            Place(spawn.AddChild(WorldPaths.TruckSpawn), layout.TruckSpawn);
         }
 
-        var tunnels = areas.AddChild("Tunnels");
+        var tunnels = areas.AddChild(ScenePath.Name(WorldPaths.Tunnels));
         foreach (var h in RoadNetwork.Highways)
             for (int i = 0; i < h.Tunnels.Count; i++)
                 Trigger(tunnels, $"{h.Name}Tunnel{i + 1}", TunnelVolume(h, h.Tunnels[i]));
 
         var start = CityLayout.For(StartCity);
-        var spawnPoint = areas.AddChild("SpawnPoint");
-        spawnPoint.Tag = SpawnPointTag;
+        var spawnPoint = areas.AddChild(WorldPaths.SpawnPoint);
+        spawnPoint.Tag = WorldPaths.SpawnPoint;
         Place(spawnPoint, MapPose.Facing(start.YardAt(12f, CityLayout.YardLaneOffset), start.YardForward));
 
-        var assets = scene.Roots.FirstOrDefault(r => r.Name == "Assets") ?? scene.Create("Assets");
+        var assets = scene.Roots.FirstOrDefault(r => r.Name == WorldPaths.Assets) ?? scene.Create(WorldPaths.Assets);
         var menu = MenuNavigationMap.Build(assets);
         return new WorldMapObjects(map, areas, menu, sections);
     }

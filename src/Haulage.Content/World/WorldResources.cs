@@ -3,19 +3,18 @@ using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Resources;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.WorldMap;
 
 /// <summary>The world's resources: the route pieces ("Navigation") and the parking spot of a delivery ("ParkSpot").</summary>
 public static class WorldResources
 {
-    public const string ParkSpotPath = "ParkSpot";
-
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.Register<SceneObject>(NavigationResource.Path, NavigationResource.Build);
-        resources.Register<SceneObject>(ParkSpotPath, BuildParkSpot);
+        resources.Register<SceneObject>(ResourcePaths.Navigation, NavigationResource.Build);
+        resources.Register<SceneObject>(ResourcePaths.ParkSpot, BuildParkSpot);
     }
 
     /// <summary>
@@ -24,7 +23,7 @@ public static class WorldResources
     /// </summary>
     public static SceneObject BuildParkSpot()
     {
-        var spot = new SceneObject(ParkSpotPath) { Layer = WorldLayers.Triggers };
+        var spot = new SceneObject(ResourcePaths.ParkSpot) { Layer = WorldLayers.Triggers };
         var box = spot.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(CityLayout.BayWidth - 0.6f, 4f, CityLayout.BayDepth - 1f);

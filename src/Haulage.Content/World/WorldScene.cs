@@ -9,6 +9,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
 using Haulage.Engine.UI;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Content.WorldMap;
@@ -50,9 +51,9 @@ public static class WorldScene
         LastBuilt = WorldGeometry.Build(objects);
         Log.Info("World geometry: " + LastBuilt.Stats);
 
-        var spawn = objects.Areas.SelfAndDescendants().FirstOrDefault(o => o.CompareTag(WorldObjects.SpawnPointTag));
+        var spawn = objects.Areas.SelfAndDescendants().FirstOrDefault(o => o.CompareTag(WorldPaths.SpawnPoint));
         var vehicles = scene.Create("Truck");
-        var truck = world.Instantiate(world.Resources.Load<SceneObject>("Truck/" + TruckName)!, vehicles);
+        var truck = world.Instantiate(world.Resources.Load<SceneObject>(ResourcePaths.Trucks + TruckName)!, vehicles);
         truck.Name = TruckName;
         if (spawn != null) truck.SetPositionAndRotation(spawn.Position + new Vector3(0f, 0.05f, 0f), spawn.Rotation);
         if (Viewpoint(Environment.GetEnvironmentVariable("HAULAGE_VIEW")) is { } view) truck.SetPositionAndRotation(view.Position, view.Rotation);
@@ -144,8 +145,8 @@ public static class WorldScene
         {
             if (Truck == null) return;
             Truck.LowBeamHeadlightsOn = on;
-            Truck.Owner.Find("Chassis/Lights/HeadLight")?.SetActive(on);
-            Truck.Owner.Find("Chassis/Lights/Brake")?.SetActive(on);
+            Truck.Owner.Find(VehiclePaths.HeadLights)?.SetActive(on);
+            Truck.Owner.Find(VehiclePaths.BrakeLights)?.SetActive(on);
         }
 
         void Put((Vector3 Position, Quaternion Rotation) place)

@@ -8,6 +8,7 @@ using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Platform;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Game.Cameras;
@@ -21,8 +22,6 @@ namespace Haulage.Game.Cameras;
 /// </summary>
 public sealed class KX_CameraAttachTo : KX_CameraMode
 {
-    public const string OrbitAreaPath = "UI/OrBitArea";
-    const string InteriorPath = "Chassis/Head/Interior";
     const string ExteriorLayer = "RCC";
 
     // How far a glance goes, in degrees: right and left, down and up.
@@ -56,7 +55,7 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
 
     public override void Initialize(SceneObject self)
     {
-        orbitArea = self.World?.Find(OrbitAreaPath)?.GetComponent<HoldButton>();
+        orbitArea = self.World?.Find(DrivingScreenPaths.OrbitArea)?.GetComponent<HoldButton>();
         var camera = self.GetComponent<Camera>();
         if (camera != null) lm = camera.CullingMask;
     }
@@ -66,8 +65,8 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
         var world = self.World;
         if (world == null) return;
         bool truck = Alive(target);
-        attachTarget = truck ? target!.Find("CameraPos/1") : null;
-        mirror = truck ? target!.Find(InteriorPath + "/Mirror/Sag") : null;
+        attachTarget = truck ? target!.Find(TruckPaths.DriverSeat) : null;
+        mirror = truck ? target!.Find(TruckPaths.RightMirror) : null;
         var camera = self.GetComponent<Camera>();
         int exterior = Layers.NameToLayer(ExteriorLayer);
         if (camera != null) camera.CullingMask = exterior >= 0 ? lm & ~(1 << exterior) : lm;
@@ -80,24 +79,24 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
 
         if (truck)
         {
-            target!.Find(InteriorPath)?.SetActive(true);
+            target!.Find(TruckPaths.Interior)?.SetActive(true);
             SetCabDrives(target, yz: new JointDrive(1000f, 100f), x: new JointDrive(120f, 200f));
-            SetLocalPosition(target.Find("All Audio Sources"), new Vector3(0f, 30f, 0f));
+            SetLocalPosition(target.Find(TruckPaths.AudioSources), new Vector3(0f, 30f, 0f));
             SetVolumes(target, airBrake: 0.1f, brakeOff: 0.1f, retarder: 0.1f);
         }
 
-        SetActive(world, "UI/DashBoard/RPM", false);
-        SetActive(world, "UI/NavMask", false);
-        SetActive(world, "UI/DashBoard/Nav", false);
-        PlaceRect(world, "UI/DashBoard/BottomBg/Right", new Vector2(600f, 60f), new Vector2(392f, 30f));
-        SetActive(world, "UI/DashBoard/InCam", true);
+        SetActive(world, DrivingScreenPaths.Rpm, false);
+        SetActive(world, DrivingScreenPaths.NavMask, false);
+        SetActive(world, DrivingScreenPaths.Nav, false);
+        PlaceRect(world, DrivingScreenPaths.BottomRight, new Vector2(600f, 60f), new Vector2(392f, 30f));
+        SetActive(world, DrivingScreenPaths.InCam, true);
 
         var gauges = Gauges(world);
         if (gauges != null)
         {
             gauges.IsInside = true;
-            gauges.RpmNeedle = truck ? target!.Find(InteriorPath + "/Canvas/RpmNeedle") : null;
-            gauges.KmhNeedle = truck ? target!.Find(InteriorPath + "/Canvas/KmhNeedle") : null;
+            gauges.RpmNeedle = truck ? target!.Find(TruckPaths.RpmNeedle) : null;
+            gauges.KmhNeedle = truck ? target!.Find(TruckPaths.SpeedNeedle) : null;
         }
         var screen = Screen(world);
         if (screen != null)
@@ -114,8 +113,8 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
 
         if (truck)
         {
-            target!.Find("Wheel Models")?.SetActive(false);
-            SetLayer(target.Find("Chassis/Lights/HeadLight/Projector"), 0);
+            target!.Find(VehiclePaths.WheelModels)?.SetActive(false);
+            SetLayer(target.Find(VehiclePaths.HeadLightBeam), 0);
         }
         MoveTrailer(world, 0);
     }
@@ -130,20 +129,20 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
 
         if (truck)
         {
-            target!.Find(InteriorPath)?.SetActive(false);
+            target!.Find(TruckPaths.Interior)?.SetActive(false);
             SetCabDrives(target, yz: new JointDrive(400f, 100f), x: new JointDrive(120f, 20f));
-            SetLocalPosition(target.Find("All Audio Sources"), Vector3.Zero);
+            SetLocalPosition(target.Find(TruckPaths.AudioSources), Vector3.Zero);
             SetVolumes(target, airBrake: 0.9f, brakeOff: 0.9f, retarder: 0.5f);
         }
 
         var gauges = Gauges(world);
         if (gauges != null)
         {
-            gauges.RpmNeedle = world.Find("UI/DashBoard/RPM/RpmNeedle");
+            gauges.RpmNeedle = world.Find(DrivingScreenPaths.RpmNeedle);
             gauges.KmhNeedle = null;
         }
-        PlaceRect(world, "UI/DashBoard/BottomBg/Right", new Vector2(400f, 60f), new Vector2(492f, 30f));
-        SetActive(world, "UI/DashBoard/InCam", false);
+        PlaceRect(world, DrivingScreenPaths.BottomRight, new Vector2(400f, 60f), new Vector2(492f, 30f));
+        SetActive(world, DrivingScreenPaths.InCam, false);
         if (gauges != null) gauges.IsInside = false;
         var screen = Screen(world);
         if (screen != null)
@@ -154,12 +153,12 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
         var controller = truck ? target!.GetComponent<VehicleController>() : null;
         if (controller != null) controller.InteriorView = false;
 
-        SetActive(world, "UI/NavMask", true);
-        SetActive(world, "UI/DashBoard/RPM", true);
-        SetActive(world, "UI/DashBoard/Nav", true);
-        if (truck) target!.Find("Wheel Models")?.SetActive(true);
+        SetActive(world, DrivingScreenPaths.NavMask, true);
+        SetActive(world, DrivingScreenPaths.Rpm, true);
+        SetActive(world, DrivingScreenPaths.Nav, true);
+        if (truck) target!.Find(VehiclePaths.WheelModels)?.SetActive(true);
         SetMute(world, true);
-        if (truck) SetLayer(target!.Find("Chassis/Lights/HeadLight/Projector"), Layers.NameToLayer(ExteriorLayer));
+        if (truck) SetLayer(target!.Find(VehiclePaths.HeadLightBeam), Layers.NameToLayer(ExteriorLayer));
         MoveTrailer(world, Layers.NameToLayer(ExteriorLayer));
 
         var sun = SkyLight(world);
@@ -209,7 +208,7 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
 
     static void SetCabDrives(SceneObject truck, JointDrive yz, JointDrive x)
     {
-        var joint = truck.Find("Chassis/Head")?.GetComponent<ConfigurableJoint>();
+        var joint = truck.Find(TruckPaths.Cab)?.GetComponent<ConfigurableJoint>();
         if (joint == null) return;
         joint.AngularYZDrive = yz;
         joint.AngularXDrive = x;
@@ -217,9 +216,9 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
 
     static void SetVolumes(SceneObject truck, float airBrake, float brakeOff, float retarder)
     {
-        SetVolume(truck.Find("Sounds/AirBrake"), airBrake);
-        SetVolume(truck.Find("Sounds/BrakeOff"), brakeOff);
-        SetVolume(truck.Find("Sounds/Retarder"), retarder);
+        SetVolume(truck.Find(TruckPaths.AirBrake), airBrake);
+        SetVolume(truck.Find(TruckPaths.BrakeOff), brakeOff);
+        SetVolume(truck.Find(TruckPaths.Retarder), retarder);
     }
 
     static void SetVolume(SceneObject? o, float volume)
@@ -251,11 +250,11 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
     /// <summary>The weather's sound (rain on the roof) is heard from the cab only.</summary>
     static void SetMute(World world, bool mute)
     {
-        var source = world.Find("Assets/Weather")?.GetComponent<AudioSource>();
+        var source = world.Find(WorldPaths.Weather)?.GetComponent<AudioSource>();
         if (source != null) source.Mute = mute;
     }
 
-    static Light? SkyLight(World world) => world.Find("Assets/Sky Dome/Light")?.GetComponent<Light>();
+    static Light? SkyLight(World world) => world.Find(WorldPaths.SkyLight)?.GetComponent<Light>();
 
     /// <summary>
     /// The coupled trailer's chassis and wheels onto a layer. Its ground shadow is switched off while the
@@ -266,11 +265,11 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
         if (layer < 0) return;
         var trailer = world.FindWithTag("Trailer");
         if (trailer == null) return;
-        var shadow = trailer.Find("Chassis/Shadow");
+        var shadow = trailer.Find(VehiclePaths.Shadow);
         shadow?.SetActive(false);
-        SetActiveLayer(trailer.Find("Chassis"), layer);
+        SetActiveLayer(trailer.Find(VehiclePaths.Chassis), layer);
         shadow?.SetActive(true);
-        SetActiveLayer(trailer.Find("Wheel Models"), layer);
+        SetActiveLayer(trailer.Find(VehiclePaths.WheelModels), layer);
     }
 
     static void SetActiveLayer(SceneObject? root, int layer)
@@ -288,7 +287,7 @@ public sealed class KX_CameraAttachTo : KX_CameraMode
     }
 
     internal static IDashboardGauges? Gauges(World world)
-        => world.Find("UI/DashBoard")?.GetComponent<IDashboardGauges>() ?? world.FindObjectOfType<IDashboardGauges>();
+        => world.Find(DrivingScreenPaths.DashBoard)?.GetComponent<IDashboardGauges>() ?? world.FindObjectOfType<IDashboardGauges>();
 
     internal static IDrivingScreen? Screen(World world)
         => world.FindWithTag(Tags.MainCamera)?.GetComponent<IDrivingScreen>() ?? world.FindObjectOfType<IDrivingScreen>();

@@ -5,6 +5,7 @@ using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Platform;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Game.Cameras;
@@ -89,7 +90,7 @@ public sealed class KX_CameraMouseOrbit : KX_CameraMode
             orjYlimit = minVerticalAngle;
             _sceneLimitKept = true;
         }
-        orbitArea ??= self.World?.Find(KX_CameraAttachTo.OrbitAreaPath)?.GetComponent<HoldButton>();
+        orbitArea ??= self.World?.Find(DrivingScreenPaths.OrbitArea)?.GetComponent<HoldButton>();
         SetTrailer();
         m_orbitDistance = isTrailerAttached ? distance + _distance : distance;
         m_orbitX = 0f;

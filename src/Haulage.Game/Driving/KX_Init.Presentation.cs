@@ -8,6 +8,7 @@ using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Platform;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using EngineColor = Haulage.Engine.Rendering.Color;
 
 namespace Haulage.Game.Driving;
@@ -41,14 +42,14 @@ public sealed partial class KX_Init
         if (KX_Prefs.Gear != "Auto")
         {
             if (Vehicle is { } vehicle) vehicle.AutomaticGear = false;
-            if (World.Find("UI/Controls") is { } controls)
+            if (World.Find(DrivingScreenPaths.Controls) is { } controls)
             {
-                controls.FindChild("Gear")?.SetActive(false);
-                controls.FindChild("ManualGear")?.SetActive(true);
+                controls.FindChild(ScenePath.Name(DrivingScreenPaths.GearButton))?.SetActive(false);
+                controls.FindChild(ScenePath.Name(DrivingScreenPaths.ManualGear))?.SetActive(true);
             }
         }
         World.Audio.MasterVolume = KX_Prefs.Audio;
-        if (World.Find("UI/Controls") is { } touch)
+        if (World.Find(DrivingScreenPaths.Controls) is { } touch)
             foreach (var c in touch.Components)
                 if (c is ITouchSensitivity input) input.sensitivity = KX_Prefs.Sensitivity;
     }
@@ -74,7 +75,7 @@ public sealed partial class KX_Init
             orbit._horizontalSpeed = orbit.horizontalSpeed * res;
             orbit._verticalSpeed = orbit.verticalSpeed * res;
         }
-        if (World.Find("UI/Controls")?.Find("SteeeringWheel/Steering Wheel") is { } wheelObject)
+        if (World.Find(DrivingScreenPaths.SteeringWheel) is { } wheelObject)
             foreach (var c in wheelObject.Components)
                 if (c is ISteeringWheelLayout layout) layout.SetChanges();
     }
@@ -231,7 +232,7 @@ public sealed partial class KX_Init
         if (!startAnimate || truck == null) return;
 
         var camera = GetComponent<Camera>();
-        var head = truck.Find("Chassis/Head") ?? truck;
+        var head = introFocus ??= truck.Find(TruckPaths.Cab) ?? truck;
         if (!isEngineStarted)
         {
             Owner.Position = Vector3.Lerp(Owner.Position, animateTo, Math.Clamp(dt * 0.5f, 0f, 1f));
@@ -270,10 +271,10 @@ public sealed partial class KX_Init
     /// <summary>The dashboard elements the start sequence shrinks away and brings back, with their delays.</summary>
     static readonly (string Path, float Delay)[] RevealOrder =
     [
-        ("UI/DashBoard/RPM", 1f), ("UI/DashBoard/Nav", 1f), ("UI/DashBoard/BottomBg", 1.3f),
-        ("UI/DashBoard/Change Camera Button", 1.6f), ("UI/DashBoard/Headlights Button", 1.6f), ("UI/DashBoard/Tow Button", 1.6f),
-        ("UI/DashBoard/Fuel", 1.6f), ("UI/DashBoard/TruckDamage", 1.6f), (ProgressRing, 1.6f), ("UI/NavMask/Masked", 1.6f),
-        ("UI/Pause", 1.6f), ("UI/OtherButtons", 1.6f), ("UI/Controls", 2.3f),
+        (DrivingScreenPaths.Rpm, 1f), (DrivingScreenPaths.Nav, 1f), (DrivingScreenPaths.BottomBg, 1.3f),
+        (DrivingScreenPaths.CameraButton, 1.6f), (DrivingScreenPaths.HeadlightsButton, 1.6f), (DrivingScreenPaths.TowButton, 1.6f),
+        (DrivingScreenPaths.Fuel, 1.6f), (DrivingScreenPaths.TruckDamage, 1.6f), (ProgressRing, 1.6f), (DrivingScreenPaths.NavigationScreen, 1.6f),
+        (DrivingScreenPaths.Pause, 1.6f), (DrivingScreenPaths.OtherButtons, 1.6f), (DrivingScreenPaths.Controls, 2.3f),
     ];
 
     /// <summary>Stands for the route's progress image in <see cref="RevealOrder"/>.</summary>
@@ -281,8 +282,8 @@ public sealed partial class KX_Init
 
     static readonly string[] Shrunk =
     [
-        "UI/DashBoard/Change Camera Button", ProgressRing, "UI/DashBoard/Headlights Button", "UI/DashBoard/Tow Button",
-        "UI/DashBoard/Fuel", "UI/DashBoard/TruckDamage", "UI/Pause", "UI/OtherButtons", "UI/NavMask/Masked",
+        DrivingScreenPaths.CameraButton, ProgressRing, DrivingScreenPaths.HeadlightsButton, DrivingScreenPaths.TowButton,
+        DrivingScreenPaths.Fuel, DrivingScreenPaths.TruckDamage, DrivingScreenPaths.Pause, DrivingScreenPaths.OtherButtons, DrivingScreenPaths.NavigationScreen,
     ];
 
     readonly Dictionary<SceneObject, (Vector2 Position, Vector3 Scale)> _restingPose = new();
@@ -292,7 +293,7 @@ public sealed partial class KX_Init
     /// <summary>Parks the dashboard off the screen and places the camera for the circling approach.</summary>
     public void SetStartAnim()
     {
-        World.Find("UI")?.FindChild("StartEngine")?.SetActive(true);
+        World.Find(DrivingScreenPaths.StartEngine)?.SetActive(true);
         if (truck == null) return;
         var r = Rotation.Euler(10f, truck.EulerAngles.Y - 180f, 0f);
         Owner.Position = truck.Position + Vector3.Transform(new Vector3(1f, 3f, -13f), r);
@@ -301,14 +302,14 @@ public sealed partial class KX_Init
         float y = random.Range(-0.4f, 1f);
         animateTo = truck.Position + Vector3.Transform(new Vector3(x, y, -4.5f), r);
         if (GetComponent<Camera>() is { } camera) camera.FieldOfView = 20f;
-        LookAt((truck.Find("Chassis/Head") ?? truck).Position);
+        LookAt((truck.Find(TruckPaths.Cab) ?? truck).Position);
 
         foreach (var (path, _) in RevealOrder)
             if (Element(path) is { } o && o.GetComponent<RectTransform>() is { } rect)
                 _restingPose[o] = (rect.AnchoredPosition, o.LocalScale);
-        Park("UI/Controls", new Vector2(0f, -450f));
-        Park("UI/DashBoard/BottomBg", new Vector2(0f, -350f));
-        foreach (var path in new[] { "UI/DashBoard/Nav", "UI/DashBoard/RPM" })
+        Park(DrivingScreenPaths.Controls, new Vector2(0f, -450f));
+        Park(DrivingScreenPaths.BottomBg, new Vector2(0f, -350f));
+        foreach (var path in new[] { DrivingScreenPaths.Nav, DrivingScreenPaths.Rpm })
             if (World.Find(path)?.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = rect.AnchoredPosition with { Y = -350f };
         foreach (var path in Shrunk)
             if (Element(path) is { } o) o.LocalScale = Vector3.Zero;
@@ -322,7 +323,7 @@ public sealed partial class KX_Init
     /// <summary>Brings the dashboard back piece by piece and shakes the cab as the engine catches.</summary>
     public void StartEngine()
     {
-        World.Find("UI/StartEngine")?.SetActive(false);
+        World.Find(DrivingScreenPaths.StartEngine)?.SetActive(false);
         foreach (var (path, delay) in RevealOrder)
             if (Element(path) is { } item) StartRoutine(StartAnim(delay, item));
         StartRoutine(ShakeMotor());
@@ -345,7 +346,7 @@ public sealed partial class KX_Init
     public IEnumerator ShakeMotor()
     {
         const float duration = 1f, magnitude = 0.26f;
-        var cab = truck?.Find("Chassis/Head");
+        var cab = truck?.Find(TruckPaths.Cab);
         if (cab == null)
         {
             isEngineStarted = true;

@@ -5,6 +5,7 @@ using Haulage.Engine.Routines;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Splines;
 
 namespace Haulage.Game.Driving;
@@ -43,18 +44,18 @@ public sealed partial class KX_Init
             return;
         }
 
-        while (World.Find("NavigationPath") is { } old)
+        while (World.Find(DrivingScenePaths.NavigationPath) is { } old)
         {
             old.Name = "NavigationPath (old)";
             World.Destroy(old);
         }
-        var path = World.Create("NavigationPath");
+        var path = World.Create(DrivingScenePaths.NavigationPath);
         path.Rotation = Rotation.Euler(180f, 0f, 0f);
         path.Position = new Vector3(0f, -2f, 0f);
         if (!setActive) path.SetActive(false);
 
         string from = KX_Prefs.Job.From, to = KX_Prefs.Job.To;
-        var navigation = World.Resources.Load<SceneObject>("Navigation");
+        var navigation = World.Resources.Load<SceneObject>(ResourcePaths.Navigation);
         if (navigation != null)
         {
             CopyPiece(navigation.Find("City/" + from + "Exit"), path);
@@ -64,8 +65,8 @@ public sealed partial class KX_Init
                     for (int n = TimesOnRoute(piece, from, to); n > 0; n--) CopyPiece(piece, path);
         }
 
-        if (World.Find("Areas/DeliverAreas/" + to) is { } area && area.FindChild("ParkPoint") is { } parkPoint
-            && World.Resources.Load<SceneObject>("ParkSpot") is { } spot)
+        if (World.Find(WorldPaths.DeliverAreas + to) is { } area && area.FindChild(WorldPaths.ParkPoint) is { } parkPoint
+            && World.Resources.Load<SceneObject>(ResourcePaths.ParkSpot) is { } spot)
         {
             var copy = World.Instantiate(spot, parkPoint.Position, parkPoint.Rotation, area);
             copy.Name = "ParkSpot(Clone)";

@@ -6,6 +6,7 @@ using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Garage;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Game.Driving;
@@ -18,8 +19,8 @@ public sealed partial class KX_Init
     {
         if (truck == null) return;
         string top = KX_Prefs.TruckTopColor, bottom = KX_Prefs.TruckBottomColor;
-        var headRenderer = truck.Find("Chassis/Head")?.GetComponent<MeshRenderer>();
-        var bodyRenderer = truck.Find("Chassis/Body")?.GetComponent<MeshRenderer>();
+        var headRenderer = truck.Find(TruckPaths.Cab)?.GetComponent<MeshRenderer>();
+        var bodyRenderer = truck.Find(VehiclePaths.Body)?.GetComponent<MeshRenderer>();
         if (bodyRenderer != null)
         {
             if (bottom != top)
@@ -31,13 +32,13 @@ public sealed partial class KX_Init
         if (headRenderer?.SharedMaterial is { } head) head.SetTexture("_DetailAlbedoMap", Paint(top));
 
         string name = KX_Prefs.CurrentTruck;
-        Fit(truck.Find("Chassis/Upgrade/Middle"), "Truck/Upgrade/Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);
-        Fit(truck.Find("Chassis/Upgrade/Bottom"), "Truck/Upgrade/Bottom/", KX_Prefs.TruckBottomItem, KX_Custom.BottomItemsPos, name);
-        Fit(truck.Find("Chassis/Head/Upgrade/Top"), "Truck/Upgrade/Top/", KX_Prefs.TruckTopItem, KX_Custom.TopItemsPos, name);
+        Fit(truck.Find(TruckPaths.MiddleUpgrade), ResourcePaths.Upgrades + "Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);
+        Fit(truck.Find(TruckPaths.BottomUpgrade), ResourcePaths.Upgrades + "Bottom/", KX_Prefs.TruckBottomItem, KX_Custom.BottomItemsPos, name);
+        Fit(truck.Find(TruckPaths.RoofUpgrade), ResourcePaths.Upgrades + "Top/", KX_Prefs.TruckTopItem, KX_Custom.TopItemsPos, name);
     }
 
     /// <summary>The paint texture of a colour; grey is the bare material.</summary>
-    Texture2D? Paint(string color) => color == "Grey" ? null : World.Resources.Load<Texture2D>("Truck/Colors/" + color);
+    Texture2D? Paint(string color) => color == "Grey" ? null : World.Resources.Load<Texture2D>(ResourcePaths.Colors + color);
 
     void Fit(SceneObject? mount, string resource, int item, IReadOnlyList<KX_Custom.UpgradePos> table, string truckName)
     {
@@ -64,21 +65,21 @@ public sealed partial class KX_Init
         string name = KX_Prefs.Job.Name;
         if (truck == null) throw new InvalidOperationException("There is no truck to take the trailer.");
         var trailerSpawn = KX_Prefs.IsTrailerContacted ? null : PickUpSpawn(KX_Prefs.Job.From);
-        var trailer = World.Resources.Create("Trailer/" + name, World.Find("Truck"))
+        var trailer = World.Resources.Create(ResourcePaths.Trailers + name, World.Find(DrivingScenePaths.Vehicles))
                       ?? throw new InvalidOperationException($"There is no trailer \"{name}\".");
         trailer.Name = name;
         trailerTransform = trailer;
         // The trailer's damage component arrives with the damage rules.
 
         string shader = KX_Prefs.Quality == "Low" ? Shaders.MobileDiffuse : Shaders.Standard;
-        if (trailer.Find("Chassis/Body") is { } body)
+        if (trailer.Find(VehiclePaths.Body) is { } body)
         {
             if (body.GetComponent<MeshRenderer>()?.SharedMaterial is { } own) own.ShaderName = shader;
             foreach (var child in body.Children)
                 if (child.GetComponent<MeshRenderer>()?.SharedMaterial is { } part) part.ShaderName = shader;
         }
 
-        if (World.Find("UI/DashBoard/BottomBg/CurrentJob")?.GetComponent<Text>() is { } label)
+        if (World.Find(DrivingScreenPaths.CurrentJob)?.GetComponent<Text>() is { } label)
             label.Value = "To: " + KX_Prefs.Job.To + ", " + TsTools.MoneyStr(KX_Prefs.Job.Reward);
 
         if (trailerSpawn == null) RestoreCoupled(trailer);
@@ -87,9 +88,9 @@ public sealed partial class KX_Init
         if (vcc != null && vcc.mode == 0 && World.FindWithTag("Trailer") is { } tagged)
         {
             int layer = Layers.NameToLayer("Default");
-            OnLayerBelow(tagged.Find("Chassis"), layer);
-            OnLayerBelow(tagged.Find("Wheel Models"), layer);
-            tagged.Find("Chassis/Shadow")?.SetActive(true);
+            OnLayerBelow(tagged.Find(VehiclePaths.Chassis), layer);
+            OnLayerBelow(tagged.Find(VehiclePaths.WheelModels), layer);
+            tagged.Find(VehiclePaths.Shadow)?.SetActive(true);
         }
     }
 
@@ -105,8 +106,8 @@ public sealed partial class KX_Init
     {
         var truckObject = truck!;
         isTrailer = true;
-        truckObject.FindChild("Static")?.SetActive(false);
-        trailer.FindChild("Static")?.SetActive(false);
+        truckObject.FindChild(VehiclePaths.Coupling)?.SetActive(false);
+        trailer.FindChild(VehiclePaths.Coupling)?.SetActive(false);
 
         var truckRotation = truckObject.Rotation;
         var saved = KX_Prefs.LastTrailerRotation;
@@ -115,7 +116,7 @@ public sealed partial class KX_Init
 
         var joint = trailer.GetComponent<Joint>();
         var truckBody = truckObject.GetComponent<Rigidbody>();
-        var connect = truckObject.Find("Static/ConnectPoint");
+        var connect = truckObject.Find(VehiclePaths.ConnectPoint);
         truckObject.Rotation = trailer.Rotation;
         if (joint != null && truckBody != null)
         {
@@ -139,8 +140,8 @@ public sealed partial class KX_Init
     /// </summary>
     public static void PlaceCoupled(SceneObject trailer, SceneObject truck)
     {
-        var truckPoint = truck.Find("Static/ConnectPoint");
-        var trailerPoint = trailer.Find("Static/ConnectPoint");
+        var truckPoint = truck.Find(VehiclePaths.ConnectPoint);
+        var trailerPoint = trailer.Find(VehiclePaths.ConnectPoint);
         if (truckPoint == null || trailerPoint == null) return;
         var local = trailerPoint.LocalPosition;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (trailer.EulerAngles.Y - 180f) * MathF.PI / 180f);
@@ -149,7 +150,7 @@ public sealed partial class KX_Init
 
     /// <summary>The trailer spawn of the pick-up city; throws when the city has none.</summary>
     SceneObject PickUpSpawn(string from) =>
-        (from.Length == 0 ? null : World.Find("Areas/SpawnPoints/" + from + "/TrailerSpawn"))
+        (from.Length == 0 ? null : World.Find(WorldPaths.SpawnPoints + from + "/" + WorldPaths.TrailerSpawn))
         ?? throw new InvalidOperationException($"\"{from}\" has no trailer spawn.");
 
     void WaitAtPickUp(SceneObject trailer, SceneObject trailerSpawn)
@@ -163,8 +164,8 @@ public sealed partial class KX_Init
         {
             if (c.Owner.Name != "PlayerTraffic") continue;
             var city = KX_Prefs.CurrentCity;
-            var truckSpawn = (city.Length == 0 ? null : World.Find("Areas/SpawnPoints/" + city + "/TruckSpawn"))
-                             ?? World.FindWithTag("SpawnPoint");
+            var truckSpawn = (city.Length == 0 ? null : World.Find(WorldPaths.SpawnPoints + city + "/" + WorldPaths.TruckSpawn))
+                             ?? World.FindWithTag(WorldPaths.SpawnPoint);
             if (truckSpawn != null)
             {
                 truckObject.Position = truckSpawn.Position;
@@ -176,16 +177,16 @@ public sealed partial class KX_Init
         if (trailer.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         trailer.Position = trailerSpawn.Position;
         trailer.Rotation = trailerSpawn.Rotation;
-        truckObject.FindChild("Static")?.SetActive(true);
-        trailer.FindChild("Static")?.SetActive(true);
+        truckObject.FindChild(VehiclePaths.Coupling)?.SetActive(true);
+        trailer.FindChild(VehiclePaths.Coupling)?.SetActive(true);
 
-        var area = World.Find("Areas/DeliverAreas/" + from)?.GetComponent<BoxCollider>();
+        var area = World.Find(WorldPaths.DeliverAreas + from)?.GetComponent<BoxCollider>();
         bool inside = area != null && area.Bounds.Contains(truckObject.Position);
-        if (!inside && World.Find("Truck")?.FindChild("Arrow") is { } arrowObject)
+        if (!inside && World.Find(DrivingScenePaths.Vehicles)?.FindChild("Arrow") is { } arrowObject)
         {
             var arrow = arrowObject.GetComponent<GuideArrow>() ?? arrowObject.AddComponent<GuideArrow>();
             arrow.Target = trailer;
-            arrow.Follow = truckObject.Find("Chassis/Head");
+            arrow.Follow = truckObject.Find(TruckPaths.Cab);
             arrowObject.SetActive(true);
         }
     }
@@ -197,8 +198,8 @@ public sealed partial class KX_Init
     public void SetTruck()
     {
         truck = World.FindObjectOfType<VehicleController>()?.Owner ?? truck;
-        interior = FirstSharedMaterial(truck?.Find("Chassis/Head/Interior/Interior"));
-        wheel = FirstSharedMaterial(truck?.Find("Chassis/Head/Interior/Wheel"));
+        interior = FirstSharedMaterial(truck?.Find(TruckPaths.InteriorTrim));
+        wheel = FirstSharedMaterial(truck?.Find(TruckPaths.SteeringWheel));
         SetUpgrade();
     }
 }

@@ -6,6 +6,7 @@ using Haulage.Engine.UI;
 using Haulage.Game.Cameras;
 using Haulage.Game.Platform;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Sky;
 using Haulage.Systems.Vehicle;
 
@@ -48,6 +49,10 @@ public sealed partial class KX_Init : Component, IDrivingScreen
     public float clor = 1f;
     public SceneObject? Transition;
     public Vector3 animateTo;
+
+    /// <summary>What the intro's camera flight looks at: the truck's cab, found once.</summary>
+    SceneObject? introFocus;
+
     public float t = 10f;
     public WaitForSeconds shortWait = new(1f);
     public bool isEnabled = true;
@@ -72,12 +77,12 @@ public sealed partial class KX_Init : Component, IDrivingScreen
         }
         if (FuelGauge is { } fuel) fuel.FillAmount = KX_Prefs.Fuel;
 
-        Transition = World.Find("UI")?.FindChild("Transition");
+        Transition = World.Find(DrivingScreenPaths.Transition);
         Transition?.SetActive(true);
 
         // Everything of the map wakes once, so the first frames find it all; the start step puts it to sleep.
         ForEachMapSection(section => section.SetActive(true));
-        if (World.Find("Map/Cities") is { } cities)
+        if (World.Find(WorldPaths.Cities) is { } cities)
             foreach (var city in cities.Children) city.SetActive(true);
 
         sky = World.FindObjectOfType<SkyDome>(includeInactive: true);
@@ -110,12 +115,12 @@ public sealed partial class KX_Init : Component, IDrivingScreen
             }
         }
 
-        KMLeft = World.Find("UI/DashBoard/Nav/Text/KmLeft")?.GetComponent<Text>();
-        KMLeftInside = World.Find("UI/DashBoard/InCam/KmLeft")?.GetComponent<Text>();
-        NavPercImage = World.Find("UI/DashBoard")?.FindChild("NavPercentage")?.GetComponent<Image>();
+        KMLeft = World.Find(DrivingScreenPaths.KmLeft)?.GetComponent<Text>();
+        KMLeftInside = World.Find(DrivingScreenPaths.KmLeftInside)?.GetComponent<Text>();
+        NavPercImage = World.Find(DrivingScreenPaths.NavPercentage)?.GetComponent<Image>();
 
-        interior = FirstSharedMaterial(truck?.Find("Chassis/Head/Interior/Interior"));
-        wheel = FirstSharedMaterial(truck?.Find("Chassis/Head/Interior/Wheel"));
+        interior = FirstSharedMaterial(truck?.Find(TruckPaths.InteriorTrim));
+        wheel = FirstSharedMaterial(truck?.Find(TruckPaths.SteeringWheel));
 
         sky?.Refresh();
         _UpdateReflectionIntensity();
@@ -123,9 +128,9 @@ public sealed partial class KX_Init : Component, IDrivingScreen
 
     void SpawnTruck()
     {
-        var parent = World.Find("Truck");
+        var parent = World.Find(DrivingScenePaths.Vehicles);
         string name = KX_Prefs.CurrentTruck;
-        truck = World.Resources.Create("Truck/" + name, parent);
+        truck = World.Resources.Create(ResourcePaths.Trucks + name, parent);
         if (truck == null) return;
         truck.Name = name;
         SetUpgrade();
@@ -136,16 +141,16 @@ public sealed partial class KX_Init : Component, IDrivingScreen
             truck.Position = lastPosition;
             truck.Rotation = KX_Prefs.LastRotation;
         }
-        else if (World.FindWithTag("SpawnPoint") is { } spawn)
+        else if (World.FindWithTag(WorldPaths.SpawnPoint) is { } spawn)
         {
             truck.Position = spawn.Position;
             truck.Rotation = spawn.Rotation;
         }
 
-        if (World.Find("Truck/Camera/TrafficSpawner") is { } spawner)
+        if (World.Find(DrivingScenePaths.TrafficSpawner) is { } spawner)
         {
             spawner.SetParent(truck, worldPositionStays: true);
-            if (truck.FindChild("TrafficSpawner") is { } moved) moved.LocalPosition = Vector3.Zero;
+            if (truck.FindChild(ScenePath.Name(DrivingScenePaths.TrafficSpawner)) is { } moved) moved.LocalPosition = Vector3.Zero;
         }
     }
 
@@ -167,7 +172,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
         }
         if (KX_Prefs.Resolution != 1f) SetResolution(KX_Prefs.Resolution);
         LoadSettings();
-        if (World.Find("UI") != null && World.Find("UI/DashBoard/TruckDamage/Radial")?.GetComponent<Image>() is { } damage)
+        if (World.Find(DrivingScreenPaths.Root) != null && World.Find(DrivingScreenPaths.DamageGauge)?.GetComponent<Image>() is { } damage)
             damage.FillAmount = KX_Prefs.TruckDamage;
 
         StartRoutine(UpdateReflectionIntensity());
@@ -182,7 +187,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
                 section.SetActive(false);
                 if (grassOff) section.FindChild("Grass")?.SetActive(false);
             });
-            if (World.Find("Map/Cities") is { } cities)
+            if (World.Find(WorldPaths.Cities) is { } cities)
                 foreach (var city in cities.Children) city.SetActive(false);
 
             if (KX_Prefs.IsTrailerContacted || KX_Prefs.Job.JobID != 0) SetNavigation(true, KX_Prefs.IsTrailerContacted);
@@ -194,7 +199,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
                 Vehicle?.KillOrStartEngine(false);
             }
             isMapSet = true;
-            World.Find("Assets/Ads")?.Find("RewardedVideo")?.SetActive(true);
+            World.Find(WorldPaths.Ads)?.Find("RewardedVideo")?.SetActive(true);
             World.Screen.NeverSleep = true;
         }
         catch (Exception e)
@@ -229,16 +234,16 @@ public sealed partial class KX_Init : Component, IDrivingScreen
     /// <summary>The player's truck controller, or null before it is spawned.</summary>
     VehicleController? Vehicle => truck?.GetComponent<VehicleController>();
 
-    Image? FuelGauge => World.Find("UI/DashBoard/Fuel/Radial")?.GetComponent<Image>();
+    Image? FuelGauge => World.Find(DrivingScreenPaths.FuelGauge)?.GetComponent<Image>();
 
-    RectTransform? SteeringWheelRect => World.Find("UI/Controls")?.Find("SteeeringWheel/Steering Wheel")?.GetComponent<RectTransform>();
+    RectTransform? SteeringWheelRect => World.Find(DrivingScreenPaths.SteeringWheel)?.GetComponent<RectTransform>();
 
     /// <summary>Every child of "Map" that is a map section (not "Cities" and not "LoadMap").</summary>
     void ForEachMapSection(Action<SceneObject> act)
     {
-        if (World.Find("Map") is not { } map) return;
+        if (World.Find(WorldPaths.Map) is not { } map) return;
         foreach (var section in map.Children.ToArray())
-            if (section.Name != "Cities" && section.Name != "LoadMap") act(section);
+            if (section.Name != ScenePath.Name(WorldPaths.Cities) && section.Name != ScenePath.Name(WorldPaths.LoadMap)) act(section);
     }
 
     static Material? FirstSharedMaterial(SceneObject? o) => o?.GetComponent<MeshRenderer>()?.SharedMaterial;

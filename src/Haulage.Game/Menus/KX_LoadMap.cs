@@ -3,6 +3,7 @@ using Haulage.Engine.Physics;
 using Haulage.Engine.Scene;
 using Haulage.Game.Platform;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Menus;
 
@@ -38,10 +39,10 @@ public sealed class KX_LoadMap : Component, ITriggerListener
             string name = PieceName;
             if (IsCity(name))
             {
-                Show("Map/Cities/" + name, true);
-                Show("Map/Cities/" + name + "/" + name + "Repair/Jobs", KX_Prefs.Job.JobID == 0);
+                Show(WorldPaths.Cities + "/" + name, true);
+                Show(WorldPaths.Cities + "/" + name + "/" + name + "Repair/Jobs", KX_Prefs.Job.JobID == 0);
             }
-            else Show("Map/" + name, true);
+            else Show(WorldPaths.Map + "/" + name, true);
             UnusedResources.Release();
         }
         isins = true;
@@ -54,7 +55,7 @@ public sealed class KX_LoadMap : Component, ITriggerListener
         if (!isunl)
         {
             string name = PieceName;
-            Show(IsCity(name) ? "Map/Cities/" + name : "Map/" + name, false);
+            Show(IsCity(name) ? WorldPaths.Cities + "/" + name : WorldPaths.Map + "/" + name, false);
         }
         isins = false;
         isunl = true;

@@ -5,6 +5,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Platform;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Menus;
 
@@ -14,8 +15,6 @@ namespace Haulage.Game.Menus;
 /// </summary>
 public sealed class KX_OrbitMap : Component, IPointerDownHandler, IPointerUpHandler, IScrollHandler
 {
-    public const string MapCameraName = "MenuNavCam";
-
     /// <summary>Pan position: the local x and y of <see cref="NavCam"/>.</summary>
     public float m_orbitX, m_orbitY;
 
@@ -30,6 +29,10 @@ public sealed class KX_OrbitMap : Component, IPointerDownHandler, IPointerUpHand
 
     /// <summary>The moving holder of the map camera; its child "MenuNavCam" is the camera.</summary>
     public SceneObject? NavCam;
+
+    // The map camera, found once per holder.
+    SceneObject? mapCameraHolder;
+    Camera? mapCamera;
 
     /// <summary>A finger went down on the map and has not come up.</summary>
     public bool clicked;
@@ -100,7 +103,12 @@ public sealed class KX_OrbitMap : Component, IPointerDownHandler, IPointerUpHand
 
         if (NavCam == null) return;
         NavCam.LocalPosition = new Vector3(m_orbitX, m_orbitY, NavCam.LocalPosition.Z);
-        var camera = NavCam.FindChild(MapCameraName)?.GetComponent<Camera>();
+        if (mapCameraHolder != NavCam)
+        {
+            mapCameraHolder = NavCam;
+            mapCamera = NavCam.FindChild(ScenePath.Name(MenuNavigationPaths.Camera))?.GetComponent<Camera>();
+        }
+        var camera = mapCamera;
         if (camera != null) camera.FieldOfView = distance;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Mathematics;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Profile;
 
 namespace Haulage.Game.Tests.Cameras;
@@ -39,7 +40,7 @@ public class CabGlanceTests : ProfileTest
         var glance = s.Controller.attachTo;
         Assert.Equal(yaw, glance.m_orbitX, 3);
         Assert.Equal(pitch, glance.m_orbitY, 3);
-        var eye = s.Truck.Find("CameraPos/1")!;
+        var eye = s.Truck.Find(TruckPaths.DriverSeat)!;
         Assert.Equal(eye.Position, s.CameraObject.Position);
         var wanted = Rotation.Euler(eye.EulerAngles + new Vector3(pitch, yaw, 0f));
         Assert.True(Rotation.Angle(wanted, s.CameraObject.Rotation) < 0.01f, $"looks {s.CameraObject.EulerAngles}");
@@ -68,7 +69,7 @@ public class CabGlanceTests : ProfileTest
     public void The_right_mirror_slides_out_with_a_glance_to_the_right_only(float[] drags, float shift)
     {
         using var s = InCab();
-        var mirror = s.Truck.Find("Chassis/Head/Interior/Mirror/Sag")!;
+        var mirror = s.Truck.Find(TruckPaths.RightMirror)!;
         float rest = mirror.LocalPosition.X;
         Assert.Equal(rest, s.Controller.attachTo.mx);
 

@@ -5,6 +5,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Profile;
 using Haulage.Systems.Vehicle;
 
@@ -17,8 +18,8 @@ public class CabSceneTests : ProfileTest
     static int Rcc => Layers.NameToLayer("RCC");
 
     static object Volume(CameraScene s, string path) => s.Truck.Find(path)!.GetComponent<AudioSource>()!.Volume;
-    static ConfigurableJoint Cab(CameraScene s) => s.Truck.Find("Chassis/Head")!.GetComponent<ConfigurableJoint>()!;
-    static RectTransform Right(CameraScene s) => s.World.Find("UI/DashBoard/BottomBg/Right")!.GetComponent<RectTransform>()!;
+    static ConfigurableJoint Cab(CameraScene s) => s.Truck.Find(TruckPaths.Cab)!.GetComponent<ConfigurableJoint>()!;
+    static RectTransform Right(CameraScene s) => s.World.Find(DrivingScreenPaths.BottomRight)!.GetComponent<RectTransform>()!;
     static bool Active(CameraScene s, string path) => s.World.Find(path)!.ActiveSelf;
     static string Needle(SceneObject? o) => o?.Path ?? "none";
 
@@ -27,35 +28,35 @@ public class CabSceneTests : ProfileTest
     {
         { "camera sees the outside", s => (s.Camera.CullingMask & (1 << Rcc)) != 0, false, true },
         { "camera sees the rest", s => s.Camera.CullingMask | (1 << Rcc), -1, -1 },
-        { "cockpit", s => s.Truck.Find("Chassis/Head/Interior")!.ActiveSelf, true, false },
+        { "cockpit", s => s.Truck.Find(TruckPaths.Interior)!.ActiveSelf, true, false },
         { "cab sway drive", s => Cab(s).AngularYZDrive, new JointDrive(1000f, 100f), new JointDrive(400f, 100f) },
         { "cab pitch drive", s => Cab(s).AngularXDrive, new JointDrive(120f, 200f), new JointDrive(120f, 20f) },
-        { "engine sounds", s => s.Truck.Find("All Audio Sources")!.LocalPosition, new Vector3(0f, 30f, 0f), Vector3.Zero },
-        { "air brake", s => Volume(s, "Sounds/AirBrake"), 0.1f, 0.9f },
-        { "brake off", s => Volume(s, "Sounds/BrakeOff"), 0.1f, 0.9f },
-        { "retarder", s => Volume(s, "Sounds/Retarder"), 0.1f, 0.5f },
-        { "revolutions dial", s => Active(s, "UI/DashBoard/RPM"), false, true },
-        { "route mask", s => Active(s, "UI/NavMask"), false, true },
-        { "route panel", s => Active(s, "UI/DashBoard/Nav"), false, true },
-        { "cab readout", s => Active(s, "UI/DashBoard/InCam"), true, false },
+        { "engine sounds", s => s.Truck.Find(TruckPaths.AudioSources)!.LocalPosition, new Vector3(0f, 30f, 0f), Vector3.Zero },
+        { "air brake", s => Volume(s, TruckPaths.AirBrake), 0.1f, 0.9f },
+        { "brake off", s => Volume(s, TruckPaths.BrakeOff), 0.1f, 0.9f },
+        { "retarder", s => Volume(s, TruckPaths.Retarder), 0.1f, 0.5f },
+        { "revolutions dial", s => Active(s, DrivingScreenPaths.Rpm), false, true },
+        { "route mask", s => Active(s, DrivingScreenPaths.NavMask), false, true },
+        { "route panel", s => Active(s, DrivingScreenPaths.Nav), false, true },
+        { "cab readout", s => Active(s, DrivingScreenPaths.InCam), true, false },
         { "bottom right size", s => Right(s).SizeDelta, new Vector2(600f, 60f), new Vector2(400f, 60f) },
         { "bottom right place", s => Right(s).AnchoredPosition, new Vector2(392f, 30f), new Vector2(492f, 30f) },
         { "gauges inside", s => s.Dashboard.IsInside, true, false },
-        { "revolutions needle", s => Needle(s.Dashboard.RpmNeedle), "Renault/Chassis/Head/Interior/Canvas/RpmNeedle", "UI/DashBoard/RPM/RpmNeedle" },
+        { "revolutions needle", s => Needle(s.Dashboard.RpmNeedle), "Renault/Chassis/Head/Interior/Canvas/RpmNeedle", DrivingScreenPaths.RpmNeedle },
         { "speed needle", s => Needle(s.Dashboard.KmhNeedle), "Renault/Chassis/Head/Interior/Canvas/KmhNeedle", "none" },
         { "scene inside", s => s.Screen.IsInside, true, false },
         { "scene interior", s => s.Screen.IsInterior, true, false },
         { "controller interior", s => s.Truck.GetComponent<VehicleController>()!.InteriorView, true, false },
         { "rain heard", s => !s.Weather.Mute, true, false },
         { "sun shadows", s => s.SkyLight.Shadows, LightShadows.None, LightShadows.Hard },
-        { "wheels", s => s.Truck.Find("Wheel Models")!.ActiveSelf, false, true },
-        { "head lamp beam", s => s.Truck.Find("Chassis/Lights/HeadLight/Projector")!.Layer, 0, Rcc },
-        { "trailer body", s => s.Trailer!.Find("Chassis/Body")!.Layer, 0, Rcc },
+        { "wheels", s => s.Truck.Find(VehiclePaths.WheelModels)!.ActiveSelf, false, true },
+        { "head lamp beam", s => s.Truck.Find(VehiclePaths.HeadLightBeam)!.Layer, 0, Rcc },
+        { "trailer body", s => s.Trailer!.Find(VehiclePaths.Body)!.Layer, 0, Rcc },
         { "trailer chassis", s => s.Trailer!.Find("Chassis")!.Layer, 0, Rcc },
-        { "trailer wheels", s => s.Trailer!.Find("Wheel Models")!.GetChild(0).Layer, 0, Rcc },
+        { "trailer wheels", s => s.Trailer!.Find(VehiclePaths.WheelModels)!.GetChild(0).Layer, 0, Rcc },
         // The ground shadow is switched off while the chassis moves, so it stays out of the cab's picture.
-        { "trailer shadow layer", s => s.Trailer!.Find("Chassis/Shadow")!.Layer, Rcc, Rcc },
-        { "trailer shadow shown", s => s.Trailer!.Find("Chassis/Shadow")!.ActiveSelf, true, true },
+        { "trailer shadow layer", s => s.Trailer!.Find(VehiclePaths.Shadow)!.Layer, Rcc, Rcc },
+        { "trailer shadow shown", s => s.Trailer!.Find(VehiclePaths.Shadow)!.ActiveSelf, true, true },
     };
 
     [Theory]

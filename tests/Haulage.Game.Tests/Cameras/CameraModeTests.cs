@@ -1,5 +1,6 @@
 using Haulage.Game.Cameras;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Profile;
 
 namespace Haulage.Game.Tests.Cameras;
@@ -7,7 +8,7 @@ namespace Haulage.Game.Tests.Cameras;
 [Collection(ProfileCollection.Name)]
 public class CameraModeTests : ProfileTest
 {
-    static bool InCab(CameraScene s) => s.Truck.Find("Chassis/Head/Interior")!.ActiveSelf;
+    static bool InCab(CameraScene s) => s.Truck.Find(TruckPaths.Interior)!.ActiveSelf;
 
     [Fact]
     public void Four_presses_from_the_chase_view_go_roadside_cab_chase_roadside_with_their_labels()
@@ -101,12 +102,12 @@ public class CameraModeTests : ProfileTest
         s.Controller.SetCamera();
         Assert.Same(fresh, s.Controller.target);
         Assert.True(InCab(s));
-        Assert.Same(fresh.Find("Chassis/Head/Interior/Canvas/RpmNeedle"), s.Dashboard.RpmNeedle);
-        Assert.Same(fresh.Find("Chassis/Head/Interior/Canvas/KmhNeedle"), s.Dashboard.KmhNeedle);
+        Assert.Same(fresh.Find(TruckPaths.RpmNeedle), s.Dashboard.RpmNeedle);
+        Assert.Same(fresh.Find(TruckPaths.SpeedNeedle), s.Dashboard.KmhNeedle);
 
         s.Frames();
         Assert.True(old.IsDestroyed);
-        Assert.Equal(fresh.Find("CameraPos/1")!.Position, s.CameraObject.Position);
+        Assert.Equal(fresh.Find(TruckPaths.DriverSeat)!.Position, s.CameraObject.Position);
     }
 
     [Theory]
@@ -121,7 +122,7 @@ public class CameraModeTests : ProfileTest
         s.Drag(CameraScene.Centre, new System.Numerics.Vector2(20f, 0f));
 
         var fresh = s.SwapTruck(other);
-        var mirror = fresh.Find("Chassis/Head/Interior/Mirror/Sag")!;
+        var mirror = fresh.Find(TruckPaths.RightMirror)!;
         float rest = mirror.LocalPosition.X;
         s.Controller.SetCamera();
         s.Frames();

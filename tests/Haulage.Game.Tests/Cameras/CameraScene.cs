@@ -10,6 +10,7 @@ using Haulage.Engine.UI;
 using Haulage.Game.Cameras;
 using Haulage.Game.Platform;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Vehicles;
 
 namespace Haulage.Game.Tests.Cameras;
@@ -147,7 +148,7 @@ public sealed class CameraScene : IDisposable
 
     void BuildAssets()
     {
-        var assets = World.Create("Assets");
+        var assets = World.Create(WorldPaths.Assets);
         var weather = World.Create("Weather", assets);
         Weather = weather.AddComponent<AudioSource>();
         Weather.Mute = true;

@@ -1,6 +1,7 @@
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Storage;
 using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Profile;
 
 namespace Haulage.Game.Tests.Driving;
@@ -69,10 +70,10 @@ public class PresentationTests : DrivingSceneTest
         Assert.False(Init.vcc!.Enabled);
         var camera = Init.Owner.GetComponent<Camera>()!;
         // The dashboard waits below the screen and the start button shows.
-        Assert.True(World.Find("UI/StartEngine")!.ActiveInHierarchy);
-        var strip = World.Find("UI/DashBoard/BottomBg")!.GetComponent<Haulage.Engine.UI.RectTransform>()!;
+        Assert.True(World.Find(DrivingScreenPaths.StartEngine)!.ActiveInHierarchy);
+        var strip = World.Find(DrivingScreenPaths.BottomBg)!.GetComponent<Haulage.Engine.UI.RectTransform>()!;
         Assert.Equal(new System.Numerics.Vector2(0f, -350f), strip.AnchoredPosition);
-        Assert.Equal(System.Numerics.Vector3.Zero, World.Find("UI/Pause")!.LocalScale);
+        Assert.Equal(System.Numerics.Vector3.Zero, World.Find(DrivingScreenPaths.Pause)!.LocalScale);
         Host.RunFor(3);
         Assert.True(camera.FieldOfView > 60f);
         Assert.False(Init.isCamActivated);
@@ -86,8 +87,8 @@ public class PresentationTests : DrivingSceneTest
         Assert.True(Init.vcc.Enabled);
         Assert.True(Init.isEngineStarted);
         Assert.True(Init.isLoaded);
-        Assert.False(World.Find("UI/StartEngine")!.ActiveSelf);
+        Assert.False(World.Find(DrivingScreenPaths.StartEngine)!.ActiveSelf);
         Assert.True(strip.AnchoredPosition.Y > -100f, $"the strip stayed at {strip.AnchoredPosition}");
-        Assert.Equal(System.Numerics.Vector3.One, World.Find("UI/Pause")!.LocalScale);
+        Assert.Equal(System.Numerics.Vector3.One, World.Find(DrivingScreenPaths.Pause)!.LocalScale);
     }
 }

@@ -3,6 +3,7 @@ using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Content.WorldMap;
 using Haulage.Game.Garage;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Profile;
 using Haulage.Game.Profile;
 using Haulage.Systems.Vehicle;
@@ -25,7 +26,7 @@ public class SceneStartTests : DrivingSceneTest
         Assert.Equal(KX_Prefs.Time, Init.sky!.Cycle.Ticks);
         Assert.Equal("Renault", Truck.Name);
         Assert.Same(World.Find("Truck"), Truck.Parent);
-        Assert.True(Vector3.Distance(Flat(World.FindWithTag("SpawnPoint")!.Position), Flat(Truck.Position)) < 0.5f);
+        Assert.True(Vector3.Distance(Flat(World.FindWithTag(WorldPaths.SpawnPoint)!.Position), Flat(Truck.Position)) < 0.5f);
         Assert.Null(World.FindWithTag("Trailer"));
         // The traffic spawner rides on the truck.
         Assert.Equal(Vector3.Zero, Truck.FindChild("TrafficSpawner")!.LocalPosition);
@@ -46,7 +47,7 @@ public class SceneStartTests : DrivingSceneTest
         KX_Prefs.LastPosition = new Vector3(x, y, z);
         KX_Prefs.LastRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         Load(configure: init => init.RememberPosition = remember);
-        var expected = atSpawn ? World.FindWithTag("SpawnPoint")!.Position : new Vector3(x, y, z);
+        var expected = atSpawn ? World.FindWithTag(WorldPaths.SpawnPoint)!.Position : new Vector3(x, y, z);
         Assert.True(Vector3.Distance(Flat(expected), Flat(Truck.Position)) < 0.5f, $"at {Truck.Position}, expected {expected}");
     }
 
@@ -72,11 +73,11 @@ public class SceneStartTests : DrivingSceneTest
         Assert.True(Init.isTrailer);
         Assert.True(trailer.GetComponent<TrailerAttachment>()!.Connected);
         Assert.False(trailer.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.False(trailer.FindChild("Static")!.ActiveSelf);
+        Assert.False(trailer.FindChild(VehiclePaths.Coupling)!.ActiveSelf);
         float turned = MathF.Abs(Quaternion.Dot(trailer.Rotation, remember ? trailerRotation : Truck.Rotation));
         Assert.True(turned > 0.999f, $"trailer rotation {trailer.EulerAngles}");
-        Assert.True(Vector3.Distance(Truck.Find("Static/ConnectPoint")!.Position, trailer.Find("Static/ConnectPoint")!.Position) < 0.05f);
-        Assert.Equal("To: Munich, " + TsTools.MoneyStr(KX_Prefs.Job.Reward), World.Find("UI/DashBoard/BottomBg/CurrentJob")!.GetComponent<Haulage.Engine.UI.Text>()!.Value);
+        Assert.True(Vector3.Distance(Truck.Find(VehiclePaths.ConnectPoint)!.Position, trailer.Find(VehiclePaths.ConnectPoint)!.Position) < 0.05f);
+        Assert.Equal("To: Munich, " + TsTools.MoneyStr(KX_Prefs.Job.Reward), World.Find(DrivingScreenPaths.CurrentJob)!.GetComponent<Haulage.Engine.UI.Text>()!.Value);
     }
 
     [Fact]
@@ -94,8 +95,8 @@ public class SceneStartTests : DrivingSceneTest
         var trailer = World.FindWithTag("Trailer")!;
         Assert.True(trailer.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(Vector3.Distance(trailerSpawn, trailer.Position) < 0.01f);
-        Assert.True(Vector3.Distance(Flat(World.Find("Areas/SpawnPoints/Berlin/TruckSpawn")!.Position), Flat(Truck.Position)) < 0.5f);
-        Assert.True(trailer.FindChild("Static")!.ActiveSelf);
+        Assert.True(Vector3.Distance(Flat(World.Find(WorldPaths.SpawnPoints + "Berlin/" + WorldPaths.TruckSpawn)!.Position), Flat(Truck.Position)) < 0.5f);
+        Assert.True(trailer.FindChild(VehiclePaths.Coupling)!.ActiveSelf);
         Assert.Equal(5, KX_Prefs.Job.JobID);
     }
 
@@ -127,7 +128,7 @@ public class SceneStartTests : DrivingSceneTest
         Load();
 
         var trailer = World.FindWithTag("Trailer")!;
-        var spawnPoint = World.FindWithTag("SpawnPoint")!;
+        var spawnPoint = World.FindWithTag(WorldPaths.SpawnPoint)!;
         Assert.True(Vector3.Distance(trailerSpawn, trailer.Position) < 0.01f);
         Assert.True(Vector3.Distance(Flat(spawnPoint.Position), Flat(Truck.Position)) < 0.5f);
         Assert.True(Vector3.Distance(Flat(Truck.Position), Flat(trailer.Position)) > 7f);

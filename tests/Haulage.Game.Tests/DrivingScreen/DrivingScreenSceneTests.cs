@@ -1,3 +1,4 @@
+using Haulage.Game.ScenePaths;
 using Haulage.Content;
 using Haulage.Content.Driving;
 using Haulage.Engine.Hosting;

@@ -58,7 +58,7 @@ public class MapCameraTests
             o.Rotation = Rotation.Euler(0f, cameraYaw, 0f);
             Camera = o.AddComponent<Camera>();
             Camera.Enabled = false;
-            Camera.TargetTexture = new RenderTexture("Navigation", 256, 256);
+            Camera.TargetTexture = new RenderTexture("MapPicture", 256, 256);
             Nav = o.AddComponent<KX_NavigationCamera>();
         }
 

@@ -4,6 +4,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 using Haulage.Game.Menus;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Tests.MapViews;
 
@@ -22,7 +23,7 @@ public class OrbitMapTests
             World.Screen.Height = 1080;
             var holder = World.Create("NavCam");
             holder.LocalPosition = new Vector3(0f, 0f, -250f);
-            Camera = World.Create(KX_OrbitMap.MapCameraName, holder).AddComponent<Camera>();
+            Camera = World.Create(ScenePath.Name(MenuNavigationPaths.Camera), holder).AddComponent<Camera>();
 
             var ui = new SceneObject("Nav");
             ui.AddComponent<Canvas>();

@@ -3,6 +3,7 @@ using Haulage.Content.Sky;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Sky;
 
 namespace Haulage.Game.Tests.Sky;
@@ -25,24 +26,24 @@ public class SkySceneTests
         var world = host.World;
         world.Scenes.Register("test", scene =>
         {
-            scene.Create("Assets").AddChild("Weather");   // a scene that has its "Assets" already
+            scene.Create(WorldPaths.Assets).AddChild(ScenePath.Name(WorldPaths.Weather));   // a scene that has its "Assets" already
             SkyDomeBuilder.Add(scene, world, new DateTime(2025, 3, 14, 9, 0, 0));
         });
         world.Scenes.Load("test");
         host.Step();
 
-        var dome = world.Find(SkyDomeBuilder.Path)!.GetComponent<SkyDome>()!;
-        Assert.NotNull(world.Find("Assets/Weather"));
+        var dome = world.Find(WorldPaths.SkyDome)!.GetComponent<SkyDome>()!;
+        Assert.NotNull(world.Find(WorldPaths.Weather));
         Assert.Equal(9f, dome.Cycle.Hour, 2);
 
-        var light = world.Find("Assets/Sky Dome/Light")!.GetComponent<Light>()!;
+        var light = world.Find(WorldPaths.SkyLight)!.GetComponent<Light>()!;
         Assert.Equal((LightType.Directional, LightShadows.Hard), (light.Type, light.Shadows));
         Assert.Same(light, dome.SunLight);
         Assert.Same(light, world.Rendering.Sun);
         Assert.True(world.Rendering.Fog);
 
         // Lightning waits switched off for the weather: the holder, both bolts and the flash.
-        var holder = world.Find("Assets/Sky Dome/Lightning")!;
+        var holder = world.Find(WorldPaths.Lightning)!;
         Assert.False(holder.ActiveSelf);
         Assert.False(dome.LightningLight!.Enabled);
         foreach (var bolt in new[] { "1", "2" })

@@ -4,6 +4,7 @@ using Haulage.Content.TestDrive;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Input;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Game.Tests.TestDrive;
@@ -53,9 +54,9 @@ public class TestDriveTests
         using (host)
         {
             host.RunFor(2);
-            var kingpin = trailer.Owner.Find("Static/ConnectCollider")!;
+            var kingpin = trailer.Owner.Find(VehiclePaths.ConnectCollider)!;
             var zone = kingpin.AddComponent<ZoneWatcher>();
-            var fifthWheel = truck.Owner.Find("Static/ConnectCollider")!;
+            var fifthWheel = truck.Owner.Find(VehiclePaths.ConnectCollider)!;
             float Gap() => Vector3.Distance(kingpin.Position, fifthWheel.Position);
 
             // Stand the truck with its fifth wheel right under the kingpin, as backing in would.
@@ -90,15 +91,15 @@ public class TestDriveTests
             // Out on the open yard, away from the ramps and walls, so the minute tests the handling, not a crash.
             trailer.Owner.Position += new Vector3(70f, 0f, -150f);
             host.RunFor(2);
-            var kingpin = trailer.Owner.Find("Static/ConnectCollider")!;
-            var fifthWheel = truck.Owner.Find("Static/ConnectCollider")!;
+            var kingpin = trailer.Owner.Find(VehiclePaths.ConnectCollider)!;
+            var fifthWheel = truck.Owner.Find(VehiclePaths.ConnectCollider)!;
             truck.Body!.Position += (kingpin.Position - fifthWheel.Position) with { Y = 0f };
             host.RunFor(0.5);
             Press(host, Key.T);
             Assert.True(trailer.Connected);
             // The joint holds the two coupling points on the ground under the kingpin and the fifth wheel.
-            var trailerPoint = trailer.Owner.Find("Static/ConnectPoint")!;
-            var truckPoint = truck.Owner.Find("Static/ConnectPoint")!;
+            var trailerPoint = trailer.Owner.Find(VehiclePaths.ConnectPoint)!;
+            var truckPoint = truck.Owner.Find(VehiclePaths.ConnectPoint)!;
 
             var input = host.World.Input;
             float maxGap = 0f, maxLean = 0f, topSpeed = 0f;

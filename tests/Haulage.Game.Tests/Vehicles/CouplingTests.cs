@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Tests.Vehicles;
 
@@ -30,10 +31,10 @@ public sealed class CouplingTests : IDisposable
         var trailer = _f.Trailer(trailerName);
         VehicleFixture.Couple(truck, trailer);
 
-        Assert.True(Vector3.Distance(truck.Find("Static/ConnectPoint")!.Position, trailer.Find("Static/ConnectPoint")!.Position) < 1e-3f);
-        Assert.True(Vector3.Distance(truck.Find("Static/ConnectCollider")!.Position, trailer.Find("Static/ConnectCollider")!.Position) < 1e-3f,
+        Assert.True(Vector3.Distance(truck.Find(VehiclePaths.ConnectPoint)!.Position, trailer.Find(VehiclePaths.ConnectPoint)!.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(truck.Find(VehiclePaths.ConnectCollider)!.Position, trailer.Find(VehiclePaths.ConnectCollider)!.Position) < 1e-3f,
             "the kingpin does not meet the fifth wheel");
-        var wheels = VehicleFixture.MeshBounds(trailer.Find("Wheel Models")!);
+        var wheels = VehicleFixture.MeshBounds(trailer.Find(VehiclePaths.WheelModels)!);
         Assert.Equal(truck.Position.Y, wheels.Min.Y, 2);
     }
 
@@ -44,17 +45,17 @@ public sealed class CouplingTests : IDisposable
         var truck = _f.Truck(truckName);
         var trailer = _f.Trailer(trailerName);
         VehicleFixture.Couple(truck, trailer);
-        var fifth = truck.Find("Static/ConnectCollider")!.Position;
+        var fifth = truck.Find(VehiclePaths.ConnectCollider)!.Position;
 
         // Ahead of the kingpin the trailer sweeps a circle as it turns; the cab's back corners lie outside it.
-        var trailerBody = VehicleFixture.MeshBounds(trailer, "Shadow", "Static");
+        var trailerBody = VehicleFixture.MeshBounds(trailer, "Shadow", VehiclePaths.Coupling);
         float swing = new Vector2(TrailerHalfWidth, trailerBody.Max.Z - fifth.Z).Length();
-        var cab = VehicleFixture.MeshBounds(truck.Find("Chassis/Head")!, "Interior");
+        var cab = VehicleFixture.MeshBounds(truck.Find(TruckPaths.Cab)!, "Interior");
         float cabCorner = new Vector2(cab.Extents.X * 0.9f, cab.Min.Z - fifth.Z).Length();
         Assert.True(swing + 0.15f < cabCorner, $"the trailer's front ({swing:0.00} m round) hits the cab ({cabCorner:0.00} m)");
         // Under the trailer's floor nothing of the truck rises above the fifth wheel's plate.
-        float floorFront = VehicleFixture.MeshBounds(trailer.Find("Chassis/Frame")!).Max.Z;
-        foreach (var part in new[] { "Chassis/Frame", "Chassis/Body" })
+        float floorFront = VehicleFixture.MeshBounds(trailer.Find(VehiclePaths.Frame)!).Max.Z;
+        foreach (var part in new[] { VehiclePaths.Frame, VehiclePaths.Body })
         {
             var o = truck.Find(part)!;
             var mesh = o.GetComponent<MeshFilter>()!.Mesh!;

@@ -1,6 +1,7 @@
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Tests.Vehicles;
 
@@ -17,9 +18,9 @@ public sealed class PaintAndCatalogueTests : IDisposable
         Assert.Equal(["CurtainSide", "Container", "FoodTank", "CementTank", "Refrigerated ", "Woods", "FlatBed", "CarTransporter",
             "OpenTop", "Gooseneck", "Tipper", "Overweight"], VehicleNames.Trailers);
         var resources = _f.World.Resources;
-        Assert.Equal(VehicleNames.Trailers.Select(n => "Trailer/" + n).Order(StringComparer.Ordinal), resources.PathsUnder("Trailer/"));
-        Assert.Equal(VehicleNames.Trucks.Select(n => "Truck/" + n).Order(StringComparer.Ordinal),
-            resources.PathsUnder("Truck/").Where(p => p.Count(c => c == '/') == 1));
+        Assert.Equal(VehicleNames.Trailers.Select(n => ResourcePaths.Trailers + n).Order(StringComparer.Ordinal), resources.PathsUnder(ResourcePaths.Trailers));
+        Assert.Equal(VehicleNames.Trucks.Select(n => ResourcePaths.Trucks + n).Order(StringComparer.Ordinal),
+            resources.PathsUnder(ResourcePaths.Trucks).Where(p => p.Count(c => c == '/') == 1));
         // The blank is part of the name: without it there is no trailer.
         Assert.False(resources.Exists("Trailer/Refrigerated"));
         Assert.Equal("Refrigerated ", _f.Trailer(VehicleNames.Refrigerated).Name[..^"(Clone)".Length]);

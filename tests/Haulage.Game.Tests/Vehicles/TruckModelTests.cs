@@ -3,6 +3,7 @@ using Haulage.Content.Vehicles;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Tests.Vehicles;
 
@@ -17,17 +18,17 @@ public sealed class TruckModelTests : IDisposable
     /// <summary>Every object the game reaches on a truck by path.</summary>
     static readonly string[] Paths =
     [
-        "Chassis", "Chassis/Body", "Chassis/Head", "Chassis/Head/Interior", "Chassis/Head/Interior/Interior", "Chassis/Head/Interior/Wheel",
-        "Chassis/Head/Interior/Canvas/RpmNeedle", "Chassis/Head/Interior/Canvas/KmhNeedle", "Chassis/Head/Interior/Mirror/Sag",
+        "Chassis", VehiclePaths.Body, TruckPaths.Cab, TruckPaths.Interior, TruckPaths.InteriorTrim, TruckPaths.SteeringWheel,
+        TruckPaths.RpmNeedle, TruckPaths.SpeedNeedle, TruckPaths.RightMirror,
         "Chassis/Head/Interior/Mirror/Sag/Glass", "Chassis/Head/Interior/Mirror/Sol/Glass",
-        "Chassis/Head/Interior/Wiper", "Chassis/Head/Interior/Wiper/Wiper1", "Chassis/Head/Interior/Wiper/Wiper2",
-        "Chassis/Head/Interior/Wiper/Rain", "Chassis/Head/Interior/Wiper/Rain2", "Chassis/Head/Upgrade/Top",
-        "Chassis/Upgrade/Middle", "Chassis/Upgrade/Bottom", "Chassis/Shadow",
-        "Chassis/Lights", "Chassis/Lights/HeadLight", "Chassis/Lights/HeadLight/Head", "Chassis/Lights/HeadLight/Projector",
-        "Chassis/Lights/Brake", "Chassis/Lights/Brake/Brake", "Chassis/Lights/Reverse", "Chassis/Lights/IndicatorLeft", "Chassis/Lights/IndicatorRight",
-        "Static", "Static/ConnectPoint", "Static/ConnectCollider", "CameraPos/1", "Wheel Models", "Wheel Colliders",
-        "Sounds/AirBrake", "Sounds/BrakeOff", "Sounds/Retarder", "Sounds/Horn", "Sounds/Stick", "Sounds/Blinker", "Sounds/Reverse",
-        "All Audio Sources", "All Contact Particles", "PlayerTraffic", "COM",
+        TruckPaths.Wipers, "Chassis/Head/Interior/Wiper/Wiper1", "Chassis/Head/Interior/Wiper/Wiper2",
+        TruckPaths.Rain, "Chassis/Head/Interior/Wiper/Rain2", TruckPaths.RoofUpgrade,
+        TruckPaths.MiddleUpgrade, TruckPaths.BottomUpgrade, VehiclePaths.Shadow,
+        VehiclePaths.Lights, VehiclePaths.HeadLights, "Chassis/Lights/HeadLight/Head", VehiclePaths.HeadLightBeam,
+        VehiclePaths.BrakeLights, VehiclePaths.BrakeGlow, VehiclePaths.ReverseLights, VehiclePaths.LeftIndicator, VehiclePaths.RightIndicator,
+        VehiclePaths.Coupling, VehiclePaths.ConnectPoint, VehiclePaths.ConnectCollider, TruckPaths.DriverSeat, VehiclePaths.WheelModels, "Wheel Colliders",
+        TruckPaths.AirBrake, TruckPaths.BrakeOff, TruckPaths.Retarder, TruckPaths.Horn, TruckPaths.Stick, TruckPaths.Blinker, TruckPaths.ReverseBeeper,
+        TruckPaths.AudioSources, "All Contact Particles", "PlayerTraffic", "COM",
     ];
 
     [Theory]
@@ -40,17 +41,17 @@ public sealed class TruckModelTests : IDisposable
 
         Assert.Equal("Player", truck.Tag);
         Assert.Equal("PlayerTraffic", truck.Find("PlayerTraffic")!.Tag);
-        Assert.All(new[] { "Chassis", "Chassis/Body", "Chassis/Head" }, p => Assert.Equal("Player", truck.Find(p)!.Tag));
+        Assert.All(new[] { "Chassis", VehiclePaths.Body, TruckPaths.Cab }, p => Assert.Equal("Player", truck.Find(p)!.Tag));
         // One wheel slot per wheel model, above its hub within the suspension's travel.
-        var models = truck.Find("Wheel Models")!.Children;
+        var models = truck.Find(VehiclePaths.WheelModels)!.Children;
         var slots = truck.Find("Wheel Colliders")!.Children;
         Assert.Equal(models.Select(m => m.Name), slots.Select(s => s.Name));
         Assert.All(models.Zip(slots), p => Assert.InRange(p.Second.LocalPosition.Y - p.First.LocalPosition.Y, 0.01f, VehicleFigures.SuspensionTravel));
         Assert.Equal(4, models.Count);
         // The parts the garage and the menus strip off a truck to show it still.
         Assert.NotNull(truck.Find("Chassis")!.GetComponent<Haulage.Systems.Vehicle.VehicleChassis>());
-        Assert.NotNull(truck.Find("Chassis/Head")!.GetComponent<Haulage.Engine.Physics.Rigidbody>());
-        Assert.NotNull(truck.Find("Chassis/Head")!.GetComponent<Haulage.Engine.Physics.ConfigurableJoint>());
+        Assert.NotNull(truck.Find(TruckPaths.Cab)!.GetComponent<Haulage.Engine.Physics.Rigidbody>());
+        Assert.NotNull(truck.Find(TruckPaths.Cab)!.GetComponent<Haulage.Engine.Physics.ConfigurableJoint>());
         // A second spawner under the truck would hide the one the scene moves there.
         Assert.Null(truck.Find("TrafficSpawner"));
     }
@@ -61,19 +62,19 @@ public sealed class TruckModelTests : IDisposable
     {
         var truck = _f.Truck(name);
         foreach (var p in new[] { "HeadLight", "Brake", "Reverse", "IndicatorLeft", "IndicatorRight" })
-            Assert.False(truck.Find("Chassis/Lights/" + p)!.ActiveSelf, p + " is lit");
-        foreach (var p in new[] { "Chassis/Head/Interior", "Chassis/Head/Interior/Wiper/Wiper1", "Chassis/Head/Interior/Wiper/Rain" })
+            Assert.False(truck.Find(VehiclePaths.Lights + "/" + p)!.ActiveSelf, p + " is lit");
+        foreach (var p in new[] { TruckPaths.Interior, "Chassis/Head/Interior/Wiper/Wiper1", TruckPaths.Rain })
             Assert.False(truck.Find(p)!.ActiveSelf, p + " shows");
 
-        var beam = truck.Find("Chassis/Lights/HeadLight/Projector")!.GetComponent<Light>();
+        var beam = truck.Find(VehiclePaths.HeadLightBeam)!.GetComponent<Light>();
         Assert.Equal(LightType.Spot, beam?.Type);
-        Assert.True(Vector3.Dot(truck.Find("Chassis/Lights/HeadLight/Projector")!.Forward, Vector3.UnitZ) > 0.9f, "the headlights do not shine ahead");
-        var brake = truck.Find("Chassis/Lights/Brake/Brake")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.True(Vector3.Dot(truck.Find(VehiclePaths.HeadLightBeam)!.Forward, Vector3.UnitZ) > 0.9f, "the headlights do not shine ahead");
+        var brake = truck.Find(VehiclePaths.BrakeGlow)!.GetComponent<MeshRenderer>()!.SharedMaterial!;
         Assert.Equal((0.7f, 0.35f), (brake.Color.R, brake.Color.A));
-        Assert.True(truck.Find("Chassis/Lights/IndicatorLeft")!.GetComponentInChildren<Light>(includeInactive: true)!.Position.X < 0f, "the left indicator is on the right");
+        Assert.True(truck.Find(VehiclePaths.LeftIndicator)!.GetComponentInChildren<Light>(includeInactive: true)!.Position.X < 0f, "the left indicator is on the right");
 
         // Sounds the controls switch on before playing start off; those they only play stay on. None plays by itself.
-        var sounds = truck.Find("Sounds")!.Children.ToDictionary(s => s.Name);
+        var sounds = truck.Find(TruckPaths.Sounds)!.Children.ToDictionary(s => s.Name);
         Assert.All(sounds.Values, s =>
         {
             var source = s.GetComponent<AudioSource>();
@@ -89,8 +90,8 @@ public sealed class TruckModelTests : IDisposable
     public void Cab_and_body_take_paint_apart_and_the_cockpit_is_drawn_from_inside_only(string name)
     {
         var truck = _f.Truck(name);
-        var head = truck.Find("Chassis/Head")!.GetComponent<MeshRenderer>()!;
-        var body = truck.Find("Chassis/Body")!.GetComponent<MeshRenderer>()!;
+        var head = truck.Find(TruckPaths.Cab)!.GetComponent<MeshRenderer>()!;
+        var body = truck.Find(VehiclePaths.Body)!.GetComponent<MeshRenderer>()!;
         // One paint material each, so a paint texture on one leaves the other alone.
         Assert.Single(head.SharedMaterials);
         Assert.Single(body.SharedMaterials);
@@ -100,10 +101,10 @@ public sealed class TruckModelTests : IDisposable
 
         // The outside is on the layer the cockpit camera leaves out; the cockpit is on the default layer.
         int exterior = Layers.NameToLayer("RCC");
-        var interior = truck.Find("Chassis/Head/Interior")!;
+        var interior = truck.Find(TruckPaths.Interior)!;
         Assert.All(truck.SelfAndDescendants(), o => Assert.Equal(o.IsChildOf(interior) || o == interior ? 0 : exterior, o.Layer));
-        Assert.NotSame(truck.Find("Chassis/Head/Interior/Interior")!.GetComponent<MeshRenderer>()!.SharedMaterial,
-            truck.Find("Chassis/Head/Interior/Wheel")!.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.NotSame(truck.Find(TruckPaths.InteriorTrim)!.GetComponent<MeshRenderer>()!.SharedMaterial,
+            truck.Find(TruckPaths.SteeringWheel)!.GetComponent<MeshRenderer>()!.SharedMaterial);
     }
 
     [Theory]
@@ -111,13 +112,13 @@ public sealed class TruckModelTests : IDisposable
     public void A_truck_is_truck_sized_and_stands_on_its_wheels(string name)
     {
         var truck = _f.Truck(name);
-        var cab = VehicleFixture.MeshBounds(truck.Find("Chassis/Head")!, "Trim", "Interior");
-        var all = VehicleFixture.MeshBounds(truck, "Shadow", "Static", "Interior");
+        var cab = VehicleFixture.MeshBounds(truck.Find(TruckPaths.Cab)!, "Trim", "Interior");
+        var all = VehicleFixture.MeshBounds(truck, "Shadow", VehiclePaths.Coupling, "Interior");
         Assert.InRange(cab.Size.X, 2.4f, 2.6f);
         Assert.InRange(all.Size.Y, 3.5f, 4.0f);
         Assert.InRange(all.Size.Z, 6f, 7f);
         Assert.InRange(all.Min.Y, -0.01f, 0.01f);
-        var wheels = VehicleFixture.MeshBounds(truck.Find("Wheel Models")!);
+        var wheels = VehicleFixture.MeshBounds(truck.Find(VehiclePaths.WheelModels)!);
         Assert.InRange(wheels.Min.Y, -0.01f, 0.01f);
         Assert.InRange(wheels.Size.X, 2.3f, 2.56f);
     }
@@ -127,8 +128,8 @@ public sealed class TruckModelTests : IDisposable
     public void From_the_drivers_seat_the_dials_face_the_eye_through_the_wheel_under_the_windscreen(string name)
     {
         var truck = _f.Truck(name);
-        var eye = truck.Find("CameraPos/1")!.Position;
-        var cab = VehicleFixture.MeshBounds(truck.Find("Chassis/Head")!, "Trim", "Interior");
+        var eye = truck.Find(TruckPaths.DriverSeat)!.Position;
+        var cab = VehicleFixture.MeshBounds(truck.Find(TruckPaths.Cab)!, "Trim", "Interior");
         Assert.True(cab.Contains(eye), "the eye is outside the cab");
         foreach (var needle in new[] { "RpmNeedle", "KmhNeedle" })
         {
@@ -139,8 +140,8 @@ public sealed class TruckModelTests : IDisposable
             Assert.True(n.Position.Y < eye.Y && n.Position.Z > eye.Z, needle + " is not ahead and below the eye");
         }
         // The line to the dials passes through the wheel's face between hub and rim, above the hub.
-        var wheel = truck.Find("Chassis/Head/Interior/Wheel")!;
-        var dials = truck.Find("Chassis/Head/Interior/Canvas")!.Position;
+        var wheel = truck.Find(TruckPaths.SteeringWheel)!;
+        var dials = truck.Find(TruckPaths.Gauges)!.Position;
         Vector3 column = wheel.Up, line = dials - eye;
         float t = Vector3.Dot(wheel.Position - eye, column) / Vector3.Dot(line, column);
         var offset = eye + line * t - wheel.Position;
@@ -148,7 +149,7 @@ public sealed class TruckModelTests : IDisposable
         Assert.InRange(offset.Length(), 0.09f, 0.2f);
         Assert.True(Vector3.Dot(offset, wheel.Forward) > 0.08f, "the dials show under the hub");
         // With the engine still the gauges leave the needles at 100 (revolutions) and 136 degrees (speed).
-        Assert.Equal(100f, truck.Find("Chassis/Head/Interior/Canvas/RpmNeedle")!.LocalEulerAngles.Z, 3);
-        Assert.Equal(136f, truck.Find("Chassis/Head/Interior/Canvas/KmhNeedle")!.LocalEulerAngles.Z, 3);
+        Assert.Equal(100f, truck.Find(TruckPaths.RpmNeedle)!.LocalEulerAngles.Z, 3);
+        Assert.Equal(136f, truck.Find(TruckPaths.SpeedNeedle)!.LocalEulerAngles.Z, 3);
     }
 }

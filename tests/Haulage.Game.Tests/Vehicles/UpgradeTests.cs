@@ -3,6 +3,7 @@ using Haulage.Content.Vehicles;
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Tests.Vehicles;
 
@@ -60,14 +61,14 @@ public sealed class UpgradeTests : IDisposable
         var light = item.FindChild("Light")?.FindChild("Beam");
         if (light != null) Assert.True(Vector3.Dot(light.Forward, Vector3.UnitZ) > 0.95f, "the roof light does not shine ahead");
 
-        var cab = VehicleFixture.MeshBounds(truck.Find("Chassis/Head")!, "Interior", "Upgrade");
-        var front = VehicleFixture.MeshBounds(truck.Find("Chassis/Body")!).Max.Z;
+        var cab = VehicleFixture.MeshBounds(truck.Find(TruckPaths.Cab)!, "Interior", "Upgrade");
+        var front = VehicleFixture.MeshBounds(truck.Find(VehiclePaths.Body)!).Max.Z;
         switch (slot, itemNumber)
         {
             case (UpgradePlacements.Top, _):
             {
                 // On the roof, along its front edge.
-                var shell = truck.Find("Chassis/Head")!;
+                var shell = truck.Find(TruckPaths.Cab)!;
                 var roof = shell.GetComponent<MeshFilter>()!.Mesh!.Vertices.Select(v => Vector3.Transform(v, shell.LocalToWorld)).ToList();
                 float roofTop = roof.Max(v => v.Y), roofFront = roof.Where(v => v.Y > roofTop - 0.01f).Max(v => v.Z);
                 Assert.InRange(bounds.Min.Y, roofTop - 0.1f, roofTop + 0.15f);
@@ -94,7 +95,7 @@ public sealed class UpgradeTests : IDisposable
         var truck = _f.Truck(VehicleNames.Daf);
         TruckLook.Attach(_f.World, truck, VehicleNames.Daf, UpgradePlacements.Bottom, 1);
         TruckLook.Attach(_f.World, truck, VehicleNames.Daf, UpgradePlacements.Bottom, 3);
-        var mount = truck.Find("Chassis/Upgrade/Bottom")!;
+        var mount = truck.Find(TruckPaths.BottomUpgrade)!;
         Assert.Equal(["3(Clone)"], mount.Children.Select(c => c.Name));
         TruckLook.Attach(_f.World, truck, VehicleNames.Daf, UpgradePlacements.Bottom, 0);
         Assert.Empty(mount.Children);

@@ -4,6 +4,7 @@ using Haulage.Content.Vehicles;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Tests.Vehicles;
 
@@ -62,8 +63,8 @@ sealed class VehicleFixture : IDisposable
     public static void Couple(SceneObject truck, SceneObject trailer)
     {
         trailer.Rotation = truck.Rotation;
-        var own = trailer.Find("Static/ConnectPoint")!.LocalPosition;
+        var own = trailer.Find(VehiclePaths.ConnectPoint)!.LocalPosition;
         var turn = Haulage.Engine.Mathematics.Rotation.Euler(0f, trailer.EulerAngles.Y - 180f, 0f);
-        trailer.Position = truck.Find("Static/ConnectPoint")!.Position + Vector3.Transform(new Vector3(0f, MathF.Abs(own.Y), own.Z), turn);
+        trailer.Position = truck.Find(VehiclePaths.ConnectPoint)!.Position + Vector3.Transform(new Vector3(0f, MathF.Abs(own.Y), own.Z), turn);
     }
 }

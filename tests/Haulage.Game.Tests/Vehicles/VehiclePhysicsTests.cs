@@ -3,6 +3,7 @@ using Haulage.Content.Vehicles;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Game.Tests.Vehicles;
@@ -61,7 +62,7 @@ public class VehiclePhysicsTests
     /// <summary>Degrees the cab's nose dips below the truck's forward direction.</summary>
     static float CabNod(SceneObject truck, string name)
     {
-        var head = truck.Find("Chassis/Head")!;
+        var head = truck.Find(TruckPaths.Cab)!;
         var forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(VehicleFigures.CabRestRotation(name))), head.Rotation);
         return MathF.Asin(Math.Clamp(-Vector3.Dot(forward, truck.Up), -1f, 1f)) * 180f / MathF.PI;
     }
@@ -73,7 +74,7 @@ public class VehiclePhysicsTests
     {
         using var host = Yard();
         var truck = host.World.Resources.Create(VehicleNames.TruckPath(name))!;
-        var head = truck.Find("Chassis/Head")!;
+        var head = truck.Find(TruckPaths.Cab)!;
         var joint = head.GetComponent<ConfigurableJoint>()!;
         Assert.Same(truck.GetComponent<Rigidbody>(), joint.ConnectedBody);
         Assert.Equal(VehicleFigures.CabPivot, head.LocalPosition);

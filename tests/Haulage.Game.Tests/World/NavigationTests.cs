@@ -4,6 +4,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Scene;
 using Haulage.Game.Driving;
 using Haulage.Game.Garage;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Splines;
 
 namespace Haulage.Game.Tests.WorldMap;
@@ -19,8 +20,8 @@ public sealed class NavigationTests : IClassFixture<WorldSceneFixture>
     /// <summary>The route of a job copied as the driving scene copies it: under a parent turned 180° about x, 2 below.</summary>
     SceneObject CopyRoute(KX_Custom.Cities from, KX_Custom.Cities to)
     {
-        var nav = _f.World.Resources.Load<SceneObject>(NavigationResource.Path)!;
-        var parent = _f.World.Find("NavigationPath") ?? new SceneObject("NavigationPath");
+        var nav = _f.World.Resources.Load<SceneObject>(ResourcePaths.Navigation)!;
+        var parent = _f.World.Find(DrivingScenePaths.NavigationPath) ?? new SceneObject(DrivingScenePaths.NavigationPath);
         if (parent.World == null) _f.World.Add(parent);
         foreach (var c in parent.Children.ToArray()) c.SetParent(null);
         parent.LocalRotation = Rotation.Euler(180f, 0f, 0f);
@@ -99,7 +100,7 @@ public sealed class NavigationTests : IClassFixture<WorldSceneFixture>
     [Fact]
     public void Piece_names_keep_clear_of_the_marks_that_change_how_a_piece_is_measured()
     {
-        var nav = _f.World.Resources.Load<SceneObject>(NavigationResource.Path)!;
+        var nav = _f.World.Resources.Load<SceneObject>(ResourcePaths.Navigation)!;
         var pieces = nav.Children.SelectMany(g => g.Children).ToArray();
         Assert.Equal(pieces.Length, pieces.Select(p => p.Name).Distinct().Count());
         Assert.All(pieces, p => Assert.DoesNotContain("-", p.Name));
@@ -163,11 +164,11 @@ public sealed class NavigationTests : IClassFixture<WorldSceneFixture>
     [Fact]
     public void The_miniature_map_and_its_camera_keep_to_a_layer_of_their_own()
     {
-        var menu = _f.Find("Assets/MenuNavigation");
+        var menu = _f.Find(WorldPaths.MenuNavigation);
         int layer = WorldLayers.MenuMap;
         Assert.True(layer > 0);
         Assert.All(menu.SelfAndDescendants(), o => Assert.Equal(layer, o.Layer));
-        var cam = menu.Find("NavCamPivot/NavCam/MenuNavCam")!.GetComponent<Haulage.Engine.Rendering.Camera>()!;
+        var cam = menu.Find(MenuNavigationPaths.Camera)!.GetComponent<Haulage.Engine.Rendering.Camera>()!;
         Assert.Equal(1 << layer, cam.CullingMask);
         Assert.NotNull(cam.TargetTexture);
         Assert.False(_f.Find("Assets/MenuNavigation/Tractor").ActiveSelf);

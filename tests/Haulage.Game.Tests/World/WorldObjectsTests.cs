@@ -8,6 +8,7 @@ using Haulage.Game.Driving;
 using Haulage.Game.Garage;
 using Haulage.Game.Jobs;
 using Haulage.Game.Menus;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Vehicle;
 
 namespace Haulage.Game.Tests.WorldMap;
@@ -26,7 +27,7 @@ public sealed class WorldObjectsTests : IClassFixture<WorldSceneFixture>
         string city = id.ToString();
         var layout = CityLayout.For(id);
 
-        var area = _f.Find("Areas/Cities/" + city);
+        var area = _f.Find(WorldPaths.CityAreas + city);
         AssertTrigger(area);
         Assert.True(area.GetComponent<BoxCollider>()!.Bounds.Contains(layout.Centre));
         var jobs = area.GetComponent<KX_SetCity>()!.jobs;
@@ -34,14 +35,14 @@ public sealed class WorldObjectsTests : IClassFixture<WorldSceneFixture>
         Assert.All(jobs, j => Assert.Equal(RoadNetwork.RoadKm(id, j.City), j.Km));
         Assert.DoesNotContain(jobs, j => j.City == id);
 
-        var deliver = _f.Find("Areas/DeliverAreas/" + city);
+        var deliver = _f.Find(WorldPaths.DeliverAreas + city);
         AssertTrigger(deliver);
-        var park = deliver.Find("ParkPoint")!;
+        var park = deliver.Find(WorldPaths.ParkPoint)!;
         Assert.True(deliver.GetComponent<BoxCollider>()!.Bounds.Contains(park.Position));
 
-        var spawns = _f.Find("Areas/SpawnPoints/" + city);
-        var trailer = spawns.Find("TrailerSpawn")!;
-        var truck = spawns.Find("TruckSpawn")!;
+        var spawns = _f.Find(WorldPaths.SpawnPoints + city);
+        var trailer = spawns.Find(WorldPaths.TrailerSpawn)!;
+        var truck = spawns.Find(WorldPaths.TruckSpawn)!;
         foreach (var spawn in new[] { trailer, truck })
         {
             // On the yard's pavement, facing along the loading lane towards the gate.
@@ -60,7 +61,7 @@ public sealed class WorldObjectsTests : IClassFixture<WorldSceneFixture>
         Assert.NotNull(load.GetComponent<KX_LoadMap>());
         Assert.True(load.GetComponent<BoxCollider>()!.Bounds.Contains(layout.Centre));
 
-        var navigation = _f.World.Resources.Load<SceneObject>(NavigationResource.Path)!;
+        var navigation = _f.World.Resources.Load<SceneObject>(ResourcePaths.Navigation)!;
         Assert.NotNull(navigation.Find($"City/{city}Exit")!.GetComponent<KX_NavigationPath>());
         Assert.False(navigation.Find($"City/{city}Enter")!.GetComponent<KX_NavigationPath>()!.IsArrowsStraight);
 
@@ -72,8 +73,8 @@ public sealed class WorldObjectsTests : IClassFixture<WorldSceneFixture>
     [Theory, MemberData(nameof(Cities))]
     public void A_truck_placed_at_the_truck_spawn_stands_clear_of_the_waiting_trailer(KX_Custom.Cities id)
     {
-        var spawns = _f.Find("Areas/SpawnPoints/" + id);
-        Vector3 trailer = spawns.Find("TrailerSpawn")!.Position, truck = spawns.Find("TruckSpawn")!.Position;
+        var spawns = _f.Find(WorldPaths.SpawnPoints + id);
+        Vector3 trailer = spawns.Find(WorldPaths.TrailerSpawn)!.Position, truck = spawns.Find(WorldPaths.TruckSpawn)!.Position;
         Assert.True(Vector3.Distance(trailer, truck) > 7f + 8f, "the truck would be moved back onto the trailer's spot");
         // Laid out with the longest trailer: the trailer's front and the truck's back leave a gap.
         float trailerHalf = 8.5f, truckHalf = 5f;
@@ -87,11 +88,11 @@ public sealed class WorldObjectsTests : IClassFixture<WorldSceneFixture>
     [Fact]
     public void One_object_marks_the_start_and_it_stands_in_the_start_city_yard()
     {
-        var marks = _f.World.FindAllWithTag(WorldObjects.SpawnPointTag);
+        var marks = _f.World.FindAllWithTag(WorldPaths.SpawnPoint);
         var mark = Assert.Single(marks);
         var layout = CityLayout.For(WorldObjects.StartCity);
         Assert.True(layout.Yard.Contains(mark.Position + Vector3.UnitY));
-        Assert.True(_f.Find("Areas/Cities/" + WorldObjects.StartCity).GetComponent<BoxCollider>()!.Bounds.Contains(mark.Position));
+        Assert.True(_f.Find(WorldPaths.CityAreas + WorldObjects.StartCity).GetComponent<BoxCollider>()!.Bounds.Contains(mark.Position));
     }
 
     [Fact]
@@ -100,7 +101,7 @@ public sealed class WorldObjectsTests : IClassFixture<WorldSceneFixture>
         foreach (var section in MapSections.All)
         {
             var holder = _f.Objects.Sections[section.Name];
-            Assert.Equal(section.Kind == MapSectionKind.City ? "Map/Cities/" + section.Name : "Map/" + section.Name, holder.Path);
+            Assert.Equal(section.Kind == MapSectionKind.City ? WorldPaths.Cities + "/" + section.Name : WorldPaths.Map + "/" + section.Name, holder.Path);
             Assert.Equal(section.Kind != MapSectionKind.City, holder.Find("Grass") != null);
             Assert.False(WorldCities.IsCity(section.Name) && section.Kind != MapSectionKind.City);
             Assert.NotNull(_f.Find("Map/LoadMap/" + section.LoadVolumeName).GetComponent<KX_LoadMap>());
@@ -120,7 +121,7 @@ public sealed class WorldObjectsTests : IClassFixture<WorldSceneFixture>
     [Fact]
     public void Each_tunnel_has_a_volume_from_portal_to_portal_and_nothing_else_does()
     {
-        var tunnels = _f.Find("Areas/Tunnels");
+        var tunnels = _f.Find(WorldPaths.Tunnels);
         Assert.Equal(RoadNetwork.Highways.Sum(h => h.Tunnels.Count), tunnels.ChildCount);
         foreach (var h in RoadNetwork.Highways)
             for (int i = 0; i < h.Tunnels.Count; i++)

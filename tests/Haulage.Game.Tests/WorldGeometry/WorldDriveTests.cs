@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Content.WorldMap;
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Game.Tests.Geometry;
@@ -19,7 +20,7 @@ public class WorldDriveTests(BuiltWorldFixture world)
     [Fact]
     public void The_truck_at_the_spawn_point_stands_level_on_the_road_at_rest()
     {
-        var spawn = world.World.FindWithTag(WorldObjects.SpawnPointTag)!;
+        var spawn = world.World.FindWithTag(WorldPaths.SpawnPoint)!;
         world.Put(spawn.Position, spawn.Rotation);
         VehicleSettings.For(world.World).ControllerType = ControllerType.Keyboard;
         world.Host.RunFor(3);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Content.WorldMap;
 using Haulage.Engine.Rendering;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Game.Tests.Geometry;
 
@@ -21,7 +22,7 @@ public class WorldSectionsTests(BuiltWorldFixture world)
     }
 
     Haulage.Engine.Scene.SceneObject Holder(MapSection s)
-        => world.World.Find(s.Kind == MapSectionKind.City ? "Map/Cities/" + s.Name : "Map/" + s.Name)!;
+        => world.World.Find(s.Kind == MapSectionKind.City ? WorldPaths.Cities + "/" + s.Name : WorldPaths.Map + "/" + s.Name)!;
 
     [Fact]
     public void Switching_a_part_off_takes_its_drawing_and_its_road_with_it_and_its_grass_goes_on_its_own()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.Vehicles;
 
@@ -39,13 +40,13 @@ static class VehicleLights
 
     public static SceneObject Build(SceneObject chassis, LampLayout lamps)
     {
-        var lights = Model.Child(chassis, "Lights");
+        var lights = Model.Child(chassis, ScenePath.Name(VehiclePaths.Lights));
 
         if (lamps.HeadLamps.Length > 0)
         {
-            var head = Model.Child(lights, "HeadLight");
+            var head = Model.Child(lights, ScenePath.Name(VehiclePaths.HeadLights));
             Glows(head, "Head", Palette.Glow("HeadLightGlow", HeadLowBeam), lamps.HeadLamps, lamps.HeadLampSize, forward: true);
-            var projector = Model.Child(head, "Projector", lamps.HeadBeam, new Vector3(6f, 0f, 0f));
+            var projector = Model.Child(head, ScenePath.Name(VehiclePaths.HeadLightBeam), lamps.HeadBeam, new Vector3(6f, 0f, 0f));
             var beam = projector.AddComponent<Light>();
             beam.Type = LightType.Spot;
             beam.Color = new Color(1f, 0.96f, 0.88f);
@@ -56,19 +57,19 @@ static class VehicleLights
             head.SetActive(false);
         }
 
-        var brake = Model.Child(lights, "Brake");
-        Glows(brake, "Brake", Palette.Glow("BrakeGlow", BrakeIdle), lamps.TailLamps, lamps.TailLampSize, forward: false);
+        var brake = Model.Child(lights, ScenePath.Name(VehiclePaths.BrakeLights));
+        Glows(brake, ScenePath.Name(VehiclePaths.BrakeGlow), Palette.Glow("BrakeGlow", BrakeIdle), lamps.TailLamps, lamps.TailLampSize, forward: false);
         PointLight(brake, Centre(lamps.TailLamps) + new Vector3(0f, 0f, -0.3f), new Color(1f, 0.08f, 0.05f), 0.8f, 4f);
         brake.SetActive(false);
 
-        var reverse = Model.Child(lights, "Reverse");
+        var reverse = Model.Child(lights, ScenePath.Name(VehiclePaths.ReverseLights));
         Glows(reverse, "Lamp", Palette.Glow("ReverseGlow", new Color(1f, 1f, 0.97f, 0.85f)), lamps.ReverseLamps, new Vector2(0.1f, 0.08f), forward: false);
         PointLight(reverse, Centre(lamps.ReverseLamps) + new Vector3(0f, 0f, -0.6f), new Color(1f, 1f, 0.95f), 1.2f, 8f);
         reverse.SetActive(false);
 
         foreach (bool right in new[] { false, true })
         {
-            var group = Model.Child(lights, right ? "IndicatorRight" : "IndicatorLeft");
+            var group = Model.Child(lights, ScenePath.Name(right ? VehiclePaths.RightIndicator : VehiclePaths.LeftIndicator));
             var amber = Palette.Glow("IndicatorGlow", new Color(1f, 0.55f, 0.05f, 0.95f));
             var batch = new PartBatch();
             float side = right ? 1f : -1f;

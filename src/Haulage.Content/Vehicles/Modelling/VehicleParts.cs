@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.Vehicles;
 
@@ -11,7 +12,7 @@ static class VehicleParts
     public static SceneObject Shadow(SceneObject chassis, float width, float length, float centreZ)
     {
         var material = new Material(Shaders.UnlitTransparent) { Name = "Shadow", Color = Color.White, MainTexture = VehicleTextures.Shadow };
-        var shadow = Model.Child(chassis, "Shadow", new Vector3(0f, 0.025f, centreZ));
+        var shadow = Model.Child(chassis, ScenePath.Name(VehiclePaths.Shadow), new Vector3(0f, 0.025f, centreZ));
         var renderer = new PartBatch().Add(MeshBuilder.Plane(width, length), material).Into(shadow, "Shadow").GetComponent<MeshRenderer>()!;
         renderer.CastShadows = false;
         renderer.ReceiveShadows = false;
@@ -24,7 +25,7 @@ static class VehicleParts
     /// </summary>
     public static void Wheels(SceneObject root, IEnumerable<(string Name, Vector3 Hub, Mesh Mesh)> wheels, Material material)
     {
-        var models = Model.Child(root, "Wheel Models");
+        var models = Model.Child(root, VehiclePaths.WheelModels);
         var colliders = Model.Child(root, "Wheel Colliders");
         foreach (var (name, hub, mesh) in wheels)
         {

@@ -1,5 +1,6 @@
 using Haulage.Engine.Audio;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.Vehicles;
 
@@ -30,14 +31,14 @@ static class VehicleSounds
 
     public static SceneObject Build(SceneObject truck)
     {
-        var sounds = Model.Child(truck, "Sounds");
-        Source(sounds, "AirBrake", Air.Value, 0.9f, loop: false, startsOn: false);
-        Source(sounds, "BrakeOff", BrakeOffClip.Value, 0.9f, loop: false, startsOn: true);
-        Source(sounds, "Retarder", RetarderClip.Value, 0.5f, loop: true, startsOn: false);
-        Source(sounds, "Horn", HornClip.Value, 1f, loop: true, startsOn: false);
-        Source(sounds, "Stick", StickClip.Value, 0.6f, loop: false, startsOn: true);
-        Source(sounds, "Blinker", BlinkerClip.Value, 0.6f, loop: false, startsOn: false);
-        Source(sounds, "Reverse", ReverseClip.Value, 0.7f, loop: true, startsOn: false);
+        var sounds = Model.Child(truck, TruckPaths.Sounds);
+        Source(sounds, ScenePath.Name(TruckPaths.AirBrake), Air.Value, 0.9f, loop: false, startsOn: false);
+        Source(sounds, ScenePath.Name(TruckPaths.BrakeOff), BrakeOffClip.Value, 0.9f, loop: false, startsOn: true);
+        Source(sounds, ScenePath.Name(TruckPaths.Retarder), RetarderClip.Value, 0.5f, loop: true, startsOn: false);
+        Source(sounds, ScenePath.Name(TruckPaths.Horn), HornClip.Value, 1f, loop: true, startsOn: false);
+        Source(sounds, ScenePath.Name(TruckPaths.Stick), StickClip.Value, 0.6f, loop: false, startsOn: true);
+        Source(sounds, ScenePath.Name(TruckPaths.Blinker), BlinkerClip.Value, 0.6f, loop: false, startsOn: false);
+        Source(sounds, ScenePath.Name(TruckPaths.ReverseBeeper), ReverseClip.Value, 0.7f, loop: true, startsOn: false);
         return sounds;
     }
 

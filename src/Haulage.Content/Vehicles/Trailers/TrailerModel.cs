@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.Vehicles;
 
@@ -83,12 +84,12 @@ static class TrailerModel
         var l = new TrailerLayout(figures, kind.Frame);
         var pal = new Palette();
         var root = new SceneObject(name) { Tag = TrailerTag, Layer = Model.ExteriorLayer };
-        var chassis = Model.Child(root, "Chassis");
+        var chassis = Model.Child(root, VehiclePaths.Chassis);
 
         var frame = new PartBatch();
         Frame(l, pal, frame);
         kind.Build(l, pal, chassis);
-        frame.Build(chassis, "Frame");
+        frame.Build(chassis, ScenePath.Name(VehiclePaths.Frame));
 
         float y = 0.8f, z = l.Rear - 0.02f;
         VehicleLights.Build(chassis, new LampLayout
@@ -108,9 +109,9 @@ static class TrailerModel
         }
         VehicleParts.Wheels(root, wheels, VehicleParts.WheelMaterial());
 
-        var coupling = Model.Child(root, "Static");
-        Model.Child(coupling, "ConnectPoint", new Vector3(0f, 0f, l.KingpinZ));
-        Model.Child(coupling, "ConnectCollider", new Vector3(0f, VehicleFigures.CouplingHeight, l.KingpinZ));
+        var coupling = Model.Child(root, VehiclePaths.Coupling);
+        Model.Child(coupling, ScenePath.Name(VehiclePaths.ConnectPoint), new Vector3(0f, 0f, l.KingpinZ));
+        Model.Child(coupling, ScenePath.Name(VehiclePaths.ConnectCollider), new Vector3(0f, VehicleFigures.CouplingHeight, l.KingpinZ));
         VehicleParts.CouplingMarker(coupling, new Vector3(0f, 0f, l.KingpinZ), 1.2f);
         Model.Child(root, "COM", figures.CentreOfMass);
 

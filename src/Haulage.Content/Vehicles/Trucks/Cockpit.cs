@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.Vehicles;
 
@@ -22,7 +23,7 @@ static class Cockpit
         var d = l.Design;
         Vector3 origin = l.HeadOrigin;
         var toHead = Xf.At(-origin);
-        var interior = Model.Child(head, "Interior");
+        var interior = Model.Child(head, ScenePath.Name(TruckPaths.Interior));
 
         var shellMaterial = new Material(Shaders.Standard) { Name = "Interior", Color = Color.White };
         shellMaterial.SetFloat("_Glossiness", 0.25f);
@@ -30,7 +31,7 @@ static class Cockpit
 
         var shell = new PartBatch();
         Shell(l, shell, shellMaterial, glass);
-        var shellObject = new PartBatch().AddBatch(shell, toHead).Build(interior, "Interior");
+        var shellObject = new PartBatch().AddBatch(shell, toHead).Build(interior, ScenePath.Name(TruckPaths.InteriorTrim));
         shellObject.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         SteeringWheel(interior, l, origin);
@@ -150,7 +151,7 @@ static class Cockpit
         // the wheel's face a little above its hub.
         var up = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(WheelPitch, 0f, 0f));
         var centre = Vector3.Lerp(l.Eye, DialsAt(l), 0.7f) - up * 0.14f;
-        var wheel = Model.Child(interior, "Wheel", centre - origin, new Vector3(WheelPitch, 0f, 0f));
+        var wheel = Model.Child(interior, ScenePath.Name(TruckPaths.SteeringWheel), centre - origin, new Vector3(WheelPitch, 0f, 0f));
         var material = new Material(Shaders.Standard) { Name = "SteeringWheel", Color = Color.White };
         material.SetFloat("_Glossiness", 0.45f);
         var leather = new Color(0.06f, 0.06f, 0.065f);
@@ -179,7 +180,7 @@ static class Cockpit
         // The panel faces the driver's eye: its +z runs from the eye into the dials.
         var look = at - l.Eye;
         float pitch = MathF.Atan2(-look.Y, look.Z) * 180f / MathF.PI;
-        var canvas = Model.Child(interior, "Canvas", at - origin, new Vector3(pitch, 0f, 0f));
+        var canvas = Model.Child(interior, ScenePath.Name(TruckPaths.Gauges), at - origin, new Vector3(pitch, 0f, 0f));
 
         var faces = new PartBatch();
         var rpmFace = new Material(Shaders.Unlit) { Name = "RpmDial", MainTexture = VehicleTextures.RpmDial };
@@ -190,8 +191,8 @@ static class Cockpit
         faces.Build(canvas, "Dials");
 
         var needleColor = new Material(Shaders.Unlit) { Name = "Needle", Color = new Color(1f, 0.35f, 0.08f) };
-        Needle(canvas, "RpmNeedle", new Vector3(-spacing, 0f, -0.006f), RpmNeedleRest, needleColor, dialRadius);
-        Needle(canvas, "KmhNeedle", new Vector3(spacing, 0f, -0.006f), SpeedNeedleRest, needleColor, dialRadius);
+        Needle(canvas, ScenePath.Name(TruckPaths.RpmNeedle), new Vector3(-spacing, 0f, -0.006f), RpmNeedleRest, needleColor, dialRadius);
+        Needle(canvas, ScenePath.Name(TruckPaths.SpeedNeedle), new Vector3(spacing, 0f, -0.006f), SpeedNeedleRest, needleColor, dialRadius);
     }
 
     /// <summary>The middle of the instrument panel, set into the dashboard's back before the driver.</summary>
@@ -211,7 +212,7 @@ static class Cockpit
 
     static void Mirrors(SceneObject interior, TruckLayout l, Vector3 origin)
     {
-        var mirror = Model.Child(interior, "Mirror");
+        var mirror = Model.Child(interior, ScenePath.Name(ScenePath.Parent(TruckPaths.RightMirror)));
         var pal = new Palette();
         var pieces = new PartBatch();
         var glass = new PartBatch();
@@ -221,14 +222,14 @@ static class Cockpit
         var d = l.Design;
         var right = new Vector3(l.HalfWidth + 0.3f, d.WindscreenBottom + 0.54f, l.CabFront - d.FrontRadius * 0.6f - 0.05f);
         var left = right with { X = -right.X };
-        foreach (var (name, at, flip) in new[] { ("Sag", right, Matrix4x4.Identity), ("Sol", left, Xf.MirrorX) })
+        foreach (var (name, at, flip) in new[] { (ScenePath.Name(TruckPaths.RightMirror), right, Matrix4x4.Identity), (ScenePath.Name(TruckPaths.LeftMirror), left, Xf.MirrorX) })
         {
             var side = Model.Child(mirror, name, at - origin);
             new PartBatch().AddBatch(pieces, flip * Xf.At(-at)).Into(side, name);
             var surface = new PartBatch().AddBatch(glass, flip * Xf.At(-at)).Build(side, "Glass");
             var renderer = surface.GetComponent<MeshRenderer>()!;
             renderer.CastShadows = false;
-            renderer.SharedMaterial = MirrorCamera(side, name, outward: name == "Sag" ? 1f : -1f);
+            renderer.SharedMaterial = MirrorCamera(side, name, outward: name == ScenePath.Name(TruckPaths.RightMirror) ? 1f : -1f);
         }
     }
 
@@ -265,7 +266,7 @@ static class Cockpit
         var n = l.FrontNormalAt((yW + yT) * 0.5f);
         // The glass's frame: x across, y up the glass, z out of it.
         float tilt = MathF.Atan2(n.Y, n.Z) * 180f / MathF.PI;
-        var wiper = Model.Child(interior, "Wiper", l.OnFront(0f, yW + 0.06f, 0.03f) - origin, new Vector3(-tilt, 0f, 0f));
+        var wiper = Model.Child(interior, ScenePath.Name(TruckPaths.Wipers), l.OnFront(0f, yW + 0.06f, 0.03f) - origin, new Vector3(-tilt, 0f, 0f));
 
         var arm = new Material(Shaders.Standard) { Name = "Wiper", Color = new Color(0.05f, 0.05f, 0.055f) };
         arm.SetFloat("_Glossiness", 0.3f);
@@ -285,7 +286,7 @@ static class Cockpit
         var drops = new Material(Shaders.Transparent) { Name = "Raindrops", Color = new Color(1f, 1f, 1f, 0f), MainTexture = VehicleTextures.Rain };
         drops.MainTextureScale = new Vector2(3f, 1.5f);
         float width = (l.FlatHalf(yW) + d.FrontRadius * 0.45f) * 2f - 0.1f, height = (yT - yW) / MathF.Cos(tilt * MathF.PI / 180f) - 0.1f;
-        foreach (var (name, offset, scale) in new[] { ("Rain", 0.0f, 1f), ("Rain2", 0.004f, 1.37f) })
+        foreach (var (name, offset, scale) in new[] { (ScenePath.Name(TruckPaths.Rain), 0.0f, 1f), ("Rain2", 0.004f, 1.37f) })
         {
             var rain = Model.Child(wiper, name);
             // Facing the driver (-z), just outside the glass.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Engine.Scene;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Content.Vehicles;
 
@@ -31,7 +32,7 @@ static class TruckModel
         var l = new TruckLayout(design, figures);
         var pal = new Palette();
         var root = new SceneObject(name) { Tag = PlayerTag, Layer = Model.ExteriorLayer };
-        var chassis = Model.Child(root, "Chassis");
+        var chassis = Model.Child(root, VehiclePaths.Chassis);
         chassis.Tag = PlayerTag;
 
         var cabPaint = new PartBatch();
@@ -42,19 +43,19 @@ static class TruckModel
         CabBuilder.Build(l, pal, cabPaint, cabTrim, frame, lamps.HeadLamps, lamps.FrontIndicators, lamps.SideIndicators);
         ChassisBuilder.Build(l, pal, body, frame, lamps);
 
-        body.Build(chassis, "Body").Tag = PlayerTag;
-        frame.Build(chassis, "Frame");
+        body.Build(chassis, ScenePath.Name(VehiclePaths.Body)).Tag = PlayerTag;
+        frame.Build(chassis, ScenePath.Name(VehiclePaths.Frame));
 
         // The cab hangs on the chassis by its own pivot; its pieces are given in the cab's space, built
         // upright and then turned into the cab's resting frame.
-        var head = Model.Child(chassis, "Head", l.HeadOrigin);
+        var head = Model.Child(chassis, ScenePath.Name(TruckPaths.Cab), l.HeadOrigin);
         head.Tag = PlayerTag;
         var rest = VehicleFigures.CabRestRotation(name);
         var toHead = Xf.At(-l.HeadOrigin);
         new PartBatch().AddBatch(cabPaint, toHead * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rest))).Into(head, "Head");
         new PartBatch().AddBatch(cabTrim, toHead).Build(head, "Trim");
         var interior = Cockpit.Build(head, l);
-        var top = Model.Child(Model.Child(head, "Upgrade"), UpgradePlacements.Top);
+        var top = Model.Child(Model.Child(head, ScenePath.Name(ScenePath.Parent(TruckPaths.RoofUpgrade))), ScenePath.Name(TruckPaths.RoofUpgrade));
         UpgradeFrames.PlaceMount(top, UpgradePlacements.Top, name, l.RoofFront - l.HeadOrigin);
         Model.TurnKeepingChildren(head, rest);
 
@@ -71,7 +72,7 @@ static class TruckModel
         });
         VehicleParts.Shadow(chassis, design.CabWidth + 0.5f, l.BumperFront - l.FrameEnd + 0.6f, (l.BumperFront + l.FrameEnd) * 0.5f);
 
-        var upgrade = Model.Child(chassis, "Upgrade");
+        var upgrade = Model.Child(chassis, ScenePath.Name(TruckPaths.ChassisUpgrades));
         var ground = new Vector3(0f, 0f, l.BumperFront);
         UpgradeFrames.PlaceMount(Model.Child(upgrade, UpgradePlacements.Middle), UpgradePlacements.Middle, name, ground);
         UpgradeFrames.PlaceMount(Model.Child(upgrade, UpgradePlacements.Bottom), UpgradePlacements.Bottom, name, ground);
@@ -89,14 +90,14 @@ static class TruckModel
         // The coupling: the point on the ground under the fifth wheel that the trailer's kingpin point meets,
         // and the zone the couple button watches, at the plate.
         var fifth = figures.FifthWheel;
-        var coupling = Model.Child(root, "Static");
-        Model.Child(coupling, "ConnectPoint", new Vector3(0f, 0f, fifth.Z));
-        Model.Child(coupling, "ConnectCollider", fifth);
+        var coupling = Model.Child(root, VehiclePaths.Coupling);
+        Model.Child(coupling, ScenePath.Name(VehiclePaths.ConnectPoint), new Vector3(0f, 0f, fifth.Z));
+        Model.Child(coupling, ScenePath.Name(VehiclePaths.ConnectCollider), fifth);
 
-        var cameraPos = Model.Child(root, "CameraPos");
+        var cameraPos = Model.Child(root, ScenePath.Parent(TruckPaths.DriverSeat));
         Model.Child(cameraPos, "1", l.Eye).LocalRotation = Cockpit.EyeRotation;
         VehicleSounds.Build(root);
-        Model.Child(root, "All Audio Sources");
+        Model.Child(root, TruckPaths.AudioSources);
         Model.Child(root, "All Contact Particles");
         Model.Child(root, "PlayerTraffic", new Vector3(0f, 1.6f, (l.BumperFront + l.FrameEnd) * 0.5f)).Tag = PlayerTrafficTag;
         Model.Child(root, "COM", figures.CentreOfMass);

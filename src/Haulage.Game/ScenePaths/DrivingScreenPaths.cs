@@ -1,4 +1,4 @@
-namespace Haulage.Content.Driving;
+namespace Haulage.Game.ScenePaths;
 
 /// <summary>
 /// Where the driving screen's parts are, as the driving scene's components look them up from the scene
