@@ -3,6 +3,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Game.Garage;
+using Haulage.Systems.Geometry;
 using Haulage.Systems.Splines;
 
 namespace Haulage.Content.WorldMap;

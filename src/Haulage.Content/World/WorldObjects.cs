@@ -7,6 +7,7 @@ using Haulage.Game.Garage;
 using Haulage.Game.Jobs;
 using Haulage.Game.Menus;
 using Haulage.Game.Vehicle;
+using Haulage.Systems.Geometry;
 
 namespace Haulage.Content.WorldMap;
 

@@ -4,6 +4,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Scene;
 using Haulage.Game.Driving;
 using Haulage.Game.Garage;
+using Haulage.Systems.Geometry;
 using Haulage.Systems.Splines;
 
 namespace Haulage.Game.Tests.WorldMap;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Systems.Geometry;
 
 namespace Haulage.Content.WorldMap.Geometry;
 
