@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Systems.Geometry;
+using Haulage.Systems.Rendering;
 
 namespace Haulage.Content.WorldMap.Geometry;
 
