@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
+using Haulage.Systems.UI;
 using static Haulage.Content.Driving.UiKit;
 
 namespace Haulage.Content.Driving;
@@ -185,6 +186,8 @@ static class DashboardBuilder
         var fill = RadialRing(At(gauge.Owner, "Radial", Centre, Vector2.Zero, new Vector2(96f, 96f)), icons.Ring, healthy, 1f);
         var tint = fill.Owner.AddComponent<FillTint>();
         tint.Healthy = healthy;
+        tint.Low = DrivingPalette.Amber;
+        tint.Critical = DrivingPalette.Red;
         Picture(At(gauge.Owner, "Icon", Centre, Vector2.Zero, new Vector2(44f, 44f)), symbol, DrivingPalette.TextMain);
 
         // The warning banner: the game writes its words into "Image/Text".

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Haulage.Content.TestDrive;
 using Haulage.Content.Vehicles;
+using Haulage.Content.WorldMap.Geometry;
 using Haulage.Engine.Input;
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Physics;

@@ -4,6 +4,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Game.Garage;
 using Haulage.Game.ScenePaths;
+using Haulage.Systems.Geometry;
 using Haulage.Systems.Splines;
 
 namespace Haulage.Content.WorldMap;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Game.Garage;
+using Haulage.Systems.Geometry;
 
 namespace Haulage.Content.WorldMap;
 

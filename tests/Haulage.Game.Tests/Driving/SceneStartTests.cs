@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
+using Haulage.Content.Vehicles;
 using Haulage.Content.WorldMap;
 using Haulage.Game.Garage;
 using Haulage.Game.ScenePaths;
@@ -31,6 +32,27 @@ public class SceneStartTests : DrivingSceneTest
         // The traffic spawner rides on the truck.
         Assert.Equal(Vector3.Zero, Truck.FindChild("TrafficSpawner")!.LocalPosition);
         Assert.Equal(60, World.Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_chosen_upgrade_items_sit_on_their_mounts_where_the_garage_s_table_places_them_on_this_truck()
+    {
+        KX_Prefs.TruckTopItem = 2;
+        KX_Prefs.TruckMiddleItem = 1;
+        KX_Prefs.TruckBottomItem = 3;
+        Load();
+        foreach (var (mount, table, item) in new[]
+        {
+            ("Chassis/Head/Upgrade/Top", UpgradePositions.Top, 2),
+            ("Chassis/Upgrade/Middle", UpgradePositions.Middle, 1),
+            ("Chassis/Upgrade/Bottom", UpgradePositions.Bottom, 3),
+        })
+        {
+            var row = table.First(r => r.truck == "Renault" && r.item == item);
+            var fitted = Assert.Single(Truck.Find(mount)!.Children);
+            Assert.Equal(row.pos, fitted.LocalPosition);
+            Assert.Equal(row.scale, fitted.LocalScale);
+        }
     }
 
     public static TheoryData<float, float, float, bool, bool> SavedPlaces => new()

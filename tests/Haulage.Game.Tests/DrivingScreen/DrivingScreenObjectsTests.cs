@@ -5,6 +5,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
+using Haulage.Systems.UI;
 
 namespace Haulage.Game.Tests.Driving;
 

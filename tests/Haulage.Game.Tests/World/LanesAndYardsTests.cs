@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Content.WorldMap;
 using Haulage.Game.Garage;
+using Haulage.Systems.Geometry;
 
 namespace Haulage.Game.Tests.WorldMap;
 

@@ -10,6 +10,7 @@ using Haulage.Game.Jobs;
 using Haulage.Game.Menus;
 using Haulage.Game.ScenePaths;
 using Haulage.Game.Vehicle;
+using Haulage.Systems.Geometry;
 
 namespace Haulage.Game.Tests.WorldMap;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Content.WorldMap.Geometry;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Systems.Rendering;
 
 namespace Haulage.Game.Tests.Geometry;
 

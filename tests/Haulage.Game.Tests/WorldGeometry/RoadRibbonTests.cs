@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Content.WorldMap;
 using Haulage.Content.WorldMap.Geometry;
 using Haulage.Engine.Rendering;
+using Haulage.Systems.Geometry;
 
 namespace Haulage.Game.Tests.Geometry;
 

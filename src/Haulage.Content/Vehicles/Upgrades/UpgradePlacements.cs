@@ -23,11 +23,11 @@ public static class UpgradePlacements
     static UpgradePlacement[] From(IReadOnlyList<KX_Custom.UpgradePos> table)
         => table.Select(r => new UpgradePlacement(r.truck, r.item, r.pos, r.rot, r.scale)).ToArray();
 
-    public static readonly IReadOnlyList<UpgradePlacement> TopItems = From(KX_Custom.TopItemsPos);
+    public static readonly IReadOnlyList<UpgradePlacement> TopItems = From(UpgradePositions.Top);
 
-    public static readonly IReadOnlyList<UpgradePlacement> MiddleItems = From(KX_Custom.MiddleItemsPos);
+    public static readonly IReadOnlyList<UpgradePlacement> MiddleItems = From(UpgradePositions.Middle);
 
-    public static readonly IReadOnlyList<UpgradePlacement> BottomItems = From(KX_Custom.BottomItemsPos);
+    public static readonly IReadOnlyList<UpgradePlacement> BottomItems = From(UpgradePositions.Bottom);
 
     /// <summary>The table of a slot ("Top", "Middle" or "Bottom").</summary>
     public static IReadOnlyList<UpgradePlacement> Of(string slot) => slot switch

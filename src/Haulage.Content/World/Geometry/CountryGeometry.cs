@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Systems.Rendering;
 
 namespace Haulage.Content.WorldMap.Geometry;
 

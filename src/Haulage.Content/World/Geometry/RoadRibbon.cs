@@ -28,9 +28,10 @@ public sealed record RibbonOptions(
 /// <summary>
 /// Builds a road along a centre line: the asphalt with its lines (flat across, at the line's height), the
 /// median barrier, verges with guard rails or kerbs with pavements, and grass banks, into the batches of
-/// the piece being built; and the surface the wheels run on into a collision batch.
+/// the piece being built; and the surface the wheels run on into a collision batch. Its other part makes
+/// loose strips and painted dashes as meshes of their own, for a scene without the map's batches.
 /// </summary>
-public static class RoadRibbon
+public static partial class RoadRibbon
 {
     /// <summary>Metres the banks reach out from the road and the least depth they go down.</summary>
     public const float BankWidth = 5f, BankDepth = 2.5f;

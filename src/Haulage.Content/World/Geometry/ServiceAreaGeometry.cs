@@ -3,6 +3,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Systems.Geometry;
 
 namespace Haulage.Content.WorldMap.Geometry;
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
+using Haulage.Systems.Geometry;
+using Haulage.Systems.Rendering;
 
 namespace Haulage.Content.WorldMap.Geometry;
 

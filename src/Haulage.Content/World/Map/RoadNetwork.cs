@@ -1,4 +1,5 @@
 using Haulage.Game.Garage;
+using Haulage.Systems.Roads;
 
 namespace Haulage.Content.WorldMap;
 
@@ -42,38 +43,17 @@ public static class RoadNetwork
     /// <summary>The highways that meet at a node.</summary>
     public static IEnumerable<Highway> At(string node) => Highways.Where(h => h.From == node || h.To == node);
 
+    /// <summary>The map's nodes and highways as a graph to search, links in the order of <see cref="Highways"/>.</summary>
+    static readonly Lazy<RoadGraph> Graph = new(() =>
+        new RoadGraph(Nodes.Select(n => n.Name), Highways.Select(h => new RoadLink(h.From, h.To, h.RealKm))));
+
     /// <summary>The shortest route by real road distance; routes never pass through a junction twice.</summary>
     public static Route Route(KX_Custom.Cities from, KX_Custom.Cities to)
     {
         if (from == to) throw new ArgumentException("A route needs two different cities.");
-        var dist = Nodes.ToDictionary(n => n.Name, _ => float.PositiveInfinity);
-        var via = new Dictionary<string, RouteLeg>();
-        var open = new HashSet<string>(dist.Keys);
-        dist[from.ToString()] = 0f;
-        while (open.Count > 0)
-        {
-            string u = open.OrderBy(n => dist[n]).ThenBy(n => n, StringComparer.Ordinal).First();
-            open.Remove(u);
-            if (u == to.ToString() || float.IsPositiveInfinity(dist[u])) break;
-            foreach (var h in At(u))
-            {
-                var leg = new RouteLeg(h, h.Leaving(u));
-                float alt = dist[u] + h.RealKm;
-                if (alt < dist[leg.EndNode])
-                {
-                    dist[leg.EndNode] = alt;
-                    via[leg.EndNode] = leg;
-                }
-            }
-        }
-        var legs = new List<RouteLeg>();
-        for (string n = to.ToString(); n != from.ToString(); n = legs[^1].StartNode)
-        {
-            if (!via.TryGetValue(n, out var leg)) throw new InvalidOperationException($"No road leads from {from} to {to}.");
-            legs.Add(leg);
-        }
-        legs.Reverse();
-        return new Route(from, to, legs, dist[to.ToString()]);
+        var path = Graph.Value.ShortestPath(from.ToString(), to.ToString());
+        var legs = path.Steps.Select(s => new RouteLeg(Highways[s.Link], Highways[s.Link].Leaving(s.From))).ToList();
+        return new Route(from, to, legs, path.Length);
     }
 
     /// <summary>The real road distance in km of the shortest route, rounded to whole km.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Systems.Geometry;
 
 namespace Haulage.Content.WorldMap;
 

@@ -2,7 +2,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 
-namespace Haulage.Content.Driving;
+namespace Haulage.Systems.UI;
 
 /// <summary>
 /// Colours a gauge's fill by its level: its healthy colour when full enough, amber lower down and red near
@@ -10,9 +10,9 @@ namespace Haulage.Content.Driving;
 /// </summary>
 public sealed class FillTint : Component
 {
-    public Color Healthy = DrivingPalette.Green;
-    public Color Low = DrivingPalette.Amber;
-    public Color Critical = DrivingPalette.Red;
+    public Color Healthy = Color.FromBytes(102, 255, 41);
+    public Color Low = Color.FromBytes(255, 184, 28);
+    public Color Critical = Color.FromBytes(236, 52, 40);
 
     /// <summary>At and below this the fill is red; it turns amber by <see cref="LowAt"/>.</summary>
     public float CriticalAt = 0.12f;

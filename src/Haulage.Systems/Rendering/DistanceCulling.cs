@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 
-namespace Haulage.Content.WorldMap.Geometry;
+namespace Haulage.Systems.Rendering;
 
 /// <summary>
 /// Stops drawing small things far from the main camera: a patch of grass beyond a hundred metres or a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Content.WorldMap;
+namespace Haulage.Systems.Geometry;
 
 /// <summary>Small plane helpers of the map: headings, yaws and distances measured on the ground (x, z).</summary>
 public static class MapMath

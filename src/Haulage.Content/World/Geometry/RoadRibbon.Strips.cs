@@ -1,14 +1,12 @@
 using System.Numerics;
 using Haulage.Engine.Rendering;
 
-namespace Haulage.Content.Traffic;
+namespace Haulage.Content.WorldMap.Geometry;
 
-/// <summary>
-/// Flat strips along a line on the ground: a road's surface, its painted lines. Each strip lies between two
-/// sideways offsets from the line (negative to the left of its direction), a little above the ground, and
-/// its texture runs along it in metres.
-/// </summary>
-static class RoadRibbon
+// Loose flat strips along a line on the ground, each a mesh of its own: a road's surface, its painted lines
+// (the traffic scene's ring). Each strip lies between two sideways offsets from the line (negative to the
+// left of its direction), a little above the ground, and its texture runs along it in metres.
+public static partial class RoadRibbon
 {
     /// <summary>A strip from <paramref name="left"/> to <paramref name="right"/> metres off the line, at <paramref name="lift"/> above it.</summary>
     public static Mesh Strip(IReadOnlyList<Vector3> line, float left, float right, float lift, bool closed = false)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Content.WorldMap;
+namespace Haulage.Systems.Geometry;
 
 /// <summary>
 /// An open line of points with the distance along it to each point; distances and nearest points are
@@ -75,7 +75,8 @@ public sealed class Polyline
 
     public Polyline Reversed() => new(_points.Reverse().ToArray());
 
-    internal static Vector3[] OffsetPoints(IReadOnlyList<Vector3> pts, float right)
+    /// <summary>The points of a line moved sideways by an offset, positive to the right of its direction.</summary>
+    public static Vector3[] OffsetPoints(IReadOnlyList<Vector3> pts, float right)
     {
         var result = new Vector3[pts.Count];
         for (int i = 0; i < pts.Count; i++)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Content.WorldMap;
+namespace Haulage.Systems.Geometry;
 
 /// <summary>Smooth lines through control points and even spacing along them.</summary>
 public static class Curves

@@ -1,7 +1,7 @@
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
 
-namespace Haulage.Content.Driving;
+namespace Haulage.Systems.UI;
 
 /// <summary>
 /// A dim stand-in for a label the game fills in (the job line, the distance left): its own text shows only

@@ -1,12 +1,12 @@
 using System.Numerics;
 
-namespace Haulage.Content.WorldMap;
+namespace Haulage.Systems.Geometry;
 
 /// <summary>
 /// A grid over the ground of the segments of some polylines, answering "which line is nearest, and where"
 /// for points within a fixed reach of a line.
 /// </summary>
-sealed class SegmentIndex
+public sealed class SegmentIndex
 {
     readonly float _cell, _reach;
     readonly Dictionary<long, List<(int Line, int Segment)>> _cells = new();
