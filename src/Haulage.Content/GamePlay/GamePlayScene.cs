@@ -59,6 +59,7 @@ public static class GamePlayScene
 
         var ui = DrivingScreen.Build(scene, world);
         RevealAnimations.Add(ui);
+        DrivingScreenBehaviour.Add(ui);
         JobBoardMap(objects, ui);
 
         // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.

@@ -48,6 +48,7 @@ public static class VehiclePhysics
         if (truck.Find("Chassis") is { } chassis && wheels.Count > 0)
             chassis.AddComponent<VehicleChassis>().AntiRollStiffness = wheels[0].Spring * 0.5f;
         var controller = truck.AddComponent<VehicleController>();
+        truck.AddComponent<Haulage.Game.Vehicle.KX_TruckDamage>();
         controller.MaxEngineTorque = figures.MaxTorqueNm;
         controller.MinEngineRpm = figures.IdleRpm;
         controller.MaxEngineRpm = figures.MaxRpm;
