@@ -13,7 +13,7 @@ static class GuideArrowModel
         var arrow = truckParent.AddChild("Arrow");
         arrow.AddComponent<GuideArrow>();
         var material = new Material(Shaders.Unlit) { Name = "GuideArrow", Color = new Color(0.4f, 1f, 0.16f) };
-        material.EnableKeyword(Shaders.NoFogKeyword);
+        material.EnableKeyword(MaterialProperties.NoFogKeyword);
         var shape = arrow.AddChild("Shape");
         shape.AddComponent<MeshFilter>().Mesh = Chevron();
         var renderer = shape.AddComponent<MeshRenderer>();

@@ -98,11 +98,11 @@ public static class ShowcaseWorld
         var grass = new Material(Shaders.MobileDiffuse) { Name = "Grass", MainTexture = Noise("Grass", new Color(0.3f, 0.45f, 0.2f), new Color(0.22f, 0.36f, 0.15f)) };
         grass.MainTextureScale = new Vector2(14f, 14f);
         var asphalt = new Material(Shaders.StandardSpecular) { Name = "Road", MainTexture = RoadTexture() };
-        asphalt.SetColor("_SpecColor", new Color(0.08f, 0.08f, 0.08f));
-        asphalt.SetFloat("_Glossiness", 0.35f);
+        asphalt.SetColor(MaterialProperties.SpecColor, new Color(0.08f, 0.08f, 0.08f));
+        asphalt.SetFloat(MaterialProperties.Glossiness, 0.35f);
         asphalt.MainTextureScale = new Vector2(1f, 10f);
-        asphalt.SetTexture("_DetailAlbedoMap", Noise("Grit", new Color(0.55f, 0.55f, 0.55f), new Color(0.45f, 0.45f, 0.45f)));
-        asphalt.SetTextureScale("_DetailAlbedoMap", new Vector2(6f, 60f));
+        asphalt.SetTexture(MaterialProperties.DetailAlbedoMap, Noise("Grit", new Color(0.55f, 0.55f, 0.55f), new Color(0.45f, 0.45f, 0.45f)));
+        asphalt.SetTextureScale(MaterialProperties.DetailAlbedoMap, new Vector2(6f, 60f));
 
         var ground = scene.Create("Ground");
         var grassTile = MeshBuilder.Plane(tile, tile);
@@ -125,13 +125,13 @@ public static class ShowcaseWorld
             .Rotation = Rotation.Euler(0f, 25f, 0f);
 
         var specular = new Material(Shaders.StandardSpecular) { Name = "BlueSpecular", Color = new Color(0.1f, 0.25f, 0.7f) };
-        specular.SetColor("_SpecColor", new Color(0.35f, 0.35f, 0.35f));
-        specular.SetFloat("_Glossiness", 0.8f);
+        specular.SetColor(MaterialProperties.SpecColor, new Color(0.35f, 0.35f, 0.35f));
+        specular.SetFloat(MaterialProperties.Glossiness, 0.8f);
         Shape(scene, "BlueRoundedBox", MeshBuilder.RoundedBox(new Vector3(2.5f, 1.6f, 1.6f), 0.3f, 4), specular, new Vector3(-6.5f, 0.8f, 5f));
 
         var matte = new Material(Shaders.StandardSpecular) { Name = "Matte", Color = new Color(0.85f, 0.8f, 0.7f) };
-        matte.EnableKeyword("_SPECULARHIGHLIGHTS_OFF");
-        matte.SetFloat("_SpecularHighlights", 0f);
+        matte.EnableKeyword(MaterialProperties.SpecularHighlightsOffKeyword);
+        matte.SetFloat(MaterialProperties.SpecularHighlights, 0f);
         Shape(scene, "MatteCrate", MeshBuilder.Box(1.2f, 1.2f, 1.2f), matte, new Vector3(-4.2f, 0.6f, 2.8f));
 
         Shape(scene, "Tank", MeshBuilder.Cylinder(1.2f, 3f, 32), Paint(new Color(0.7f, 0.72f, 0.75f), 0.85f, 0.6f), new Vector3(7f, 1.5f, 4f));
@@ -142,8 +142,8 @@ public static class ShowcaseWorld
         Shape(scene, "GlassPane", MeshBuilder.Box(3f, 2.2f, 0.1f), glass, new Vector3(3.2f, 1.1f, 6f)).Rotation = Rotation.Euler(0f, -20f, 0f);
 
         var neon = new Material(Shaders.Standard) { Name = "Neon", Color = new Color(0.2f, 0.1f, 0.02f) };
-        neon.EnableKeyword("_EMISSION");
-        neon.SetColor("_EmissionColor", new Color(1f, 0.55f, 0.1f));
+        neon.EnableKeyword(MaterialProperties.EmissionKeyword);
+        neon.SetColor(MaterialProperties.EmissionColor, new Color(1f, 0.55f, 0.1f));
         Shape(scene, "NeonSign", MeshBuilder.Extrude(ArrowOutline(), 0.2f), neon, new Vector3(0f, 3.2f, 12f));
 
         // A lamp post turned from a profile, with its lamp lit.
@@ -172,8 +172,8 @@ public static class ShowcaseWorld
         var cab = Part(truck, "Cab", MeshBuilder.RoundedBox(new Vector3(2.4f, 2.4f, 2f), 0.25f, 3), paint, new Vector3(0f, 2.2f, 1.6f));
         Part(truck, "Box", MeshBuilder.Box(2.5f, 2.8f, 4.8f), Paint(new Color(0.85f, 0.86f, 0.88f), 0.05f, 0.4f), new Vector3(0f, 2.4f, -2.3f));
         var glass = new Material(Shaders.StandardSpecular) { Name = "Windscreen", Color = new Color(0.05f, 0.07f, 0.1f) };
-        glass.SetColor("_SpecColor", new Color(0.6f, 0.6f, 0.6f));
-        glass.SetFloat("_Glossiness", 0.95f);
+        glass.SetColor(MaterialProperties.SpecColor, new Color(0.6f, 0.6f, 0.6f));
+        glass.SetFloat(MaterialProperties.Glossiness, 0.95f);
         var windscreen = Part(cab, "Windscreen", MeshBuilder.Quad(2.1f, 1f), glass, new Vector3(0f, 0.45f, 1.01f));
         windscreen.LocalRotation = Rotation.Euler(0f, 180f, 0f);
 
@@ -221,8 +221,8 @@ public static class ShowcaseWorld
     static Material Paint(Color color, float metallic, float gloss)
     {
         var m = new Material(Shaders.Standard) { Name = "Paint", Color = color };
-        m.SetFloat("_Metallic", metallic);
-        m.SetFloat("_Glossiness", gloss);
+        m.SetFloat(MaterialProperties.Metallic, metallic);
+        m.SetFloat(MaterialProperties.Glossiness, gloss);
         return m;
     }
 

@@ -37,7 +37,7 @@ public static class SkyDomeBuilder
         flash.Enabled = false;
         var core = new Material(Shaders.Unlit) { Name = "Lightning", Color = new Color(0.95f, 0.97f, 1f) };
         var glow = new Material(Shaders.UnlitTransparent) { Name = "LightningGlow", Color = new Color(0.7f, 0.78f, 1f, 0.22f) };
-        foreach (var m in new[] { core, glow }) m.EnableKeyword(Shaders.NoFogKeyword);
+        foreach (var m in new[] { core, glow }) m.EnableKeyword(MaterialProperties.NoFogKeyword);
         Bolt(lightning, "1", LightningBolts.Make(seed: 11, distance: 420f, height: 320f, width: 3.5f), core, glow);
         Bolt(lightning, "2", LightningBolts.Make(seed: 23, distance: 520f, height: 360f, width: 4f), core, glow);
         lightning.SetActive(false);

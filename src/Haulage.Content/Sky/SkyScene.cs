@@ -106,7 +106,7 @@ public static class SkyScene
     {
         var grass = new Material(Shaders.Diffuse) { Name = "Grass", Color = new Color(0.3f, 0.42f, 0.2f) };
         var asphalt = new Material(Shaders.Standard) { Name = "Road", Color = new Color(0.3f, 0.31f, 0.33f) };
-        asphalt.SetFloat("_Glossiness", 0.35f);
+        asphalt.SetFloat(MaterialProperties.Glossiness, 0.35f);
         var lines = new Material(Shaders.Diffuse) { Name = "Lines", Color = new Color(0.85f, 0.85f, 0.8f) };
         var wall = new Material(Shaders.Diffuse) { Name = "Shed", Color = new Color(0.62f, 0.58f, 0.52f) };
         var roof = new Material(Shaders.Diffuse) { Name = "Roof", Color = new Color(0.35f, 0.2f, 0.16f) };

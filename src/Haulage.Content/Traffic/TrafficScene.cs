@@ -140,7 +140,7 @@ public static class TrafficScene
     {
         var grass = new Material(Shaders.Standard) { Name = "Grass", Color = new Color(0.3f, 0.42f, 0.2f) };
         var asphalt = new Material(Shaders.Standard) { Name = "Asphalt", Color = new Color(0.2f, 0.21f, 0.22f) };
-        asphalt.SetFloat("_Glossiness", 0.15f);
+        asphalt.SetFloat(MaterialProperties.Glossiness, 0.15f);
         var paint = new Material(Shaders.Standard) { Name = "RoadPaint", Color = new Color(0.92f, 0.92f, 0.9f) };
 
         var ground = scene.Create("Ground");

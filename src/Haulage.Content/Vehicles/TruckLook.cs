@@ -24,9 +24,9 @@ public static class TruckLook
         Texture? Texture(string color) => color == VehicleNames.Grey ? null : world.Resources.Load<Texture2D>(VehicleNames.ColorPath(color));
         var cab = new Material(head.SharedMaterial!);
         head.SharedMaterial = cab;
-        cab.SetTexture("_DetailAlbedoMap", Texture(top));
+        cab.SetTexture(MaterialProperties.DetailAlbedoMap, Texture(top));
         if (top == bottom) body.SharedMaterial = cab;
-        else body.Material!.SetTexture("_DetailAlbedoMap", Texture(bottom));
+        else body.Material!.SetTexture(MaterialProperties.DetailAlbedoMap, Texture(bottom));
     }
 
     /// <summary>

@@ -9,9 +9,9 @@ public enum LightingModel
     /// <summary>Sun, lamps and ambient light, no highlights.</summary>
     Diffuse,
 
-    /// <summary>Physically based, metallic workflow: "_Metallic" and "_Glossiness".</summary>
+    /// <summary>Physically based, metallic workflow: <see cref="MaterialProperties.Metallic"/> and <see cref="MaterialProperties.Glossiness"/>.</summary>
     Metallic,
 
-    /// <summary>Physically based, specular workflow: "_SpecColor" and "_Glossiness".</summary>
+    /// <summary>Physically based, specular workflow: <see cref="MaterialProperties.SpecColor"/> and <see cref="MaterialProperties.Glossiness"/>.</summary>
     Specular,
 }

@@ -3,16 +3,15 @@ using System.Numerics;
 namespace Haulage.Engine.Rendering;
 
 /// <summary>
-/// How a surface looks: a shader name and the values it reads by property name, as the game's scene data
-/// names them: textures ("_MainTex", "_DetailAlbedoMap", "_EmissionMap"), colours ("_Color", "_EmisColor",
-/// "_EmissionColor", "_SpecColor"), floats ("_Glossiness", "_GlossMapScale", "_Metallic") and vectors, plus
-/// shader keywords and the render queue. Renderers share materials; the copy constructor makes one object's
+/// How a surface looks: a shader name and the values it reads by property name (textures, colours, floats
+/// and vectors; the names the renderer reads are in <see cref="MaterialProperties"/>), plus shader keywords
+/// and the render queue. Renderers share materials; the copy constructor makes one object's
 /// own copy.
 /// </summary>
 public sealed class Material
 {
-    public const string MainTex = "_MainTex";
-    public const string MainColor = "_Color";
+    const string MainTex = MaterialProperties.MainTex;
+    const string MainColor = MaterialProperties.MainColor;
 
     readonly Dictionary<string, Texture?> _textures;
     readonly Dictionary<string, Vector4> _textureScaleOffset;
@@ -74,14 +73,14 @@ public sealed class Material
 
     // ---- the main colour and texture ----
 
-    /// <summary>The main colour "_Color".</summary>
+    /// <summary>The main colour, <see cref="MaterialProperties.MainColor"/>.</summary>
     public Color Color
     {
         get => GetColor(MainColor);
         set => SetColor(MainColor, value);
     }
 
-    /// <summary>The main texture "_MainTex".</summary>
+    /// <summary>The main texture, <see cref="MaterialProperties.MainTex"/>.</summary>
     public Texture? MainTexture
     {
         get => GetTexture(MainTex);

@@ -1,6 +1,6 @@
 namespace Haulage.Engine.Rendering;
 
-/// <summary>A set of switched-on shader keywords ("_EMISSION", "_SPECULARHIGHLIGHTS_OFF"...), case-sensitive.</summary>
+/// <summary>A set of switched-on shader keywords (those the renderer reads are in <see cref="MaterialProperties"/>), case-sensitive.</summary>
 public sealed class ShaderKeywords
 {
     readonly HashSet<string> _on = new(StringComparer.Ordinal);

@@ -26,9 +26,6 @@ public static class Shaders
     /// <summary>Unlit and blended (glass glints, light cones, overlays).</summary>
     public const string UnlitTransparent = "Unlit/Transparent";
 
-    /// <summary>A material keyword that keeps fog off: far things of the sky, such as lightning, that fog would swallow.</summary>
-    public const string NoFogKeyword = "_FOG_OFF";
-
     /// <summary>Render queue of solid geometry.</summary>
     public const int GeometryQueue = 2000;
 

@@ -138,8 +138,8 @@ public sealed partial class KX_Init
         {
             var fog = sky.FogColor;
             var glow = new EngineColor(fog.R + 0.1f, fog.G + 0.1f, fog.B + 0.1f, fog.A + 1f);
-            interior?.SetColor("_EmisColor", glow);
-            wheel?.SetColor("_EmisColor", glow);
+            interior?.SetColor(MaterialProperties.EmisColor, glow);
+            wheel?.SetColor(MaterialProperties.EmisColor, glow);
         }
         if (isColorGradingOn && !(nightSet && daySet) && v != lerp)
         {

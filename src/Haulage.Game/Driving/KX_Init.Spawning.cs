@@ -25,11 +25,11 @@ public sealed partial class KX_Init
         {
             if (bottom != top)
             {
-                if (bodyRenderer.Material is { } own) own.SetTexture("_DetailAlbedoMap", Paint(bottom));
+                if (bodyRenderer.Material is { } own) own.SetTexture(MaterialProperties.DetailAlbedoMap, Paint(bottom));
             }
             else if (headRenderer?.SharedMaterial is { } cab) bodyRenderer.SharedMaterial = cab;
         }
-        if (headRenderer?.SharedMaterial is { } head) head.SetTexture("_DetailAlbedoMap", Paint(top));
+        if (headRenderer?.SharedMaterial is { } head) head.SetTexture(MaterialProperties.DetailAlbedoMap, Paint(top));
 
         string name = KX_Prefs.CurrentTruck;
         Fit(truck.Find(TruckPaths.MiddleUpgrade), ResourcePaths.Upgrades + "Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);

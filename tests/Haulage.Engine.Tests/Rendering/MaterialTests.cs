@@ -31,28 +31,28 @@ public class MaterialTests
     {
         var texture = new Texture2D("Detail", 4, 4);
         var original = new Material(Shaders.StandardSpecular) { Color = Color.Red };
-        original.SetTexture("_DetailAlbedoMap", texture);
-        original.SetTextureScale("_DetailAlbedoMap", new Vector2(4f, 4f));
-        original.SetFloat("_GlossMapScale", 0.5f);
-        original.SetColor("_EmisColor", Color.Grey);
-        original.EnableKeyword("_SPECULARHIGHLIGHTS_OFF");
+        original.SetTexture(MaterialProperties.DetailAlbedoMap, texture);
+        original.SetTextureScale(MaterialProperties.DetailAlbedoMap, new Vector2(4f, 4f));
+        original.SetFloat(MaterialProperties.GlossMapScale, 0.5f);
+        original.SetColor(MaterialProperties.EmisColor, Color.Grey);
+        original.EnableKeyword(MaterialProperties.SpecularHighlightsOffKeyword);
 
         var copy = new Material(original);
         copy.Color = Color.Blue;
-        copy.SetTextureOffset("_DetailAlbedoMap", new Vector2(0.5f, 0f));
-        copy.SetFloat("_GlossMapScale", 1f);
-        copy.SetColor("_EmisColor", Color.White);
-        copy.DisableKeyword("_SPECULARHIGHLIGHTS_OFF");
+        copy.SetTextureOffset(MaterialProperties.DetailAlbedoMap, new Vector2(0.5f, 0f));
+        copy.SetFloat(MaterialProperties.GlossMapScale, 1f);
+        copy.SetColor(MaterialProperties.EmisColor, Color.White);
+        copy.DisableKeyword(MaterialProperties.SpecularHighlightsOffKeyword);
         copy.ShaderName = Shaders.MobileDiffuse;
 
         Assert.Equal(Color.Red, original.Color);
-        Assert.Equal(new Vector2(4f, 4f), copy.GetTextureScale("_DetailAlbedoMap"));
-        Assert.Equal(Vector2.Zero, original.GetTextureOffset("_DetailAlbedoMap"));
-        Assert.Equal(0.5f, original.GetFloat("_GlossMapScale"));
-        Assert.Equal(Color.Grey, original.GetColor("_EmisColor"));
-        Assert.True(original.IsKeywordEnabled("_SPECULARHIGHLIGHTS_OFF"));
+        Assert.Equal(new Vector2(4f, 4f), copy.GetTextureScale(MaterialProperties.DetailAlbedoMap));
+        Assert.Equal(Vector2.Zero, original.GetTextureOffset(MaterialProperties.DetailAlbedoMap));
+        Assert.Equal(0.5f, original.GetFloat(MaterialProperties.GlossMapScale));
+        Assert.Equal(Color.Grey, original.GetColor(MaterialProperties.EmisColor));
+        Assert.True(original.IsKeywordEnabled(MaterialProperties.SpecularHighlightsOffKeyword));
         Assert.Equal(Shaders.StandardSpecular, original.ShaderName);
-        Assert.Same(texture, copy.GetTexture("_DetailAlbedoMap"));
+        Assert.Same(texture, copy.GetTexture(MaterialProperties.DetailAlbedoMap));
     }
 
     [Fact]

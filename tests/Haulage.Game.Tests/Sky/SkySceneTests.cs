@@ -53,7 +53,7 @@ public class SkySceneTests
             var mesh = obj.GetComponent<MeshFilter>()!.Mesh!;
             Assert.True(mesh.Bounds.Size.Y > 250f, $"bolt {bolt} is {mesh.Bounds.Size.Y} m tall");
             Assert.True(mesh.Bounds.Center.Z > 300f, "a bolt stands far ahead of the dome");
-            Assert.All(obj.GetComponent<MeshRenderer>()!.SharedMaterials, m => Assert.True(m!.IsKeywordEnabled(Shaders.NoFogKeyword)));
+            Assert.All(obj.GetComponent<MeshRenderer>()!.SharedMaterials, m => Assert.True(m!.IsKeywordEnabled(MaterialProperties.NoFogKeyword)));
         }
     }
 

@@ -28,8 +28,8 @@ public sealed class GalleryTests : IDisposable
         Assert.All(world.Find("Upgraded Trucks")!.Children, t => Assert.Equal(1, t.Find(TruckPaths.RoofUpgrade)!.ChildCount));
         // Painted as on a first start: the Scania's cab blue, the Mercedes left grey.
         var scania = world.Find("Trucks/Scania")!.Find(TruckPaths.Cab)!.GetComponent<MeshRenderer>()!.SharedMaterial!;
-        Assert.Same(world.Resources.Load<Texture2D>("Truck/Colors/Blue"), scania.GetTexture("_DetailAlbedoMap"));
-        Assert.Null(world.Find("Trucks/Mercedes")!.Find(TruckPaths.Cab)!.GetComponent<MeshRenderer>()!.SharedMaterial!.GetTexture("_DetailAlbedoMap"));
+        Assert.Same(world.Resources.Load<Texture2D>("Truck/Colors/Blue"), scania.GetTexture(MaterialProperties.DetailAlbedoMap));
+        Assert.Null(world.Find("Trucks/Mercedes")!.Find(TruckPaths.Cab)!.GetComponent<MeshRenderer>()!.SharedMaterial!.GetTexture(MaterialProperties.DetailAlbedoMap));
         var coupled = world.Find("Coupled")!;
         Assert.True(Vector3.Distance(coupled.Children[0].Find(VehiclePaths.ConnectPoint)!.Position, coupled.Children[1].Find(VehiclePaths.ConnectPoint)!.Position) < 1e-3f);
         // Everything stands inside the camera's reach.

@@ -97,7 +97,7 @@ public sealed class TruckModelTests : IDisposable
         Assert.Single(body.SharedMaterials);
         Assert.NotSame(head.SharedMaterial, body.SharedMaterial);
         Assert.All(new[] { head, body }, r => Assert.Equal(Shaders.StandardSpecular, r.SharedMaterial!.ShaderName));
-        Assert.Null(head.SharedMaterial!.GetTexture("_DetailAlbedoMap"));
+        Assert.Null(head.SharedMaterial!.GetTexture(MaterialProperties.DetailAlbedoMap));
 
         // The outside is on the layer the cockpit camera leaves out; the cockpit is on the default layer.
         int exterior = Layers.NameToLayer("RCC");

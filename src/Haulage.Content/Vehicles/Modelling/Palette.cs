@@ -30,16 +30,16 @@ sealed class Palette
     static Material Named(Material m, string name, float metallic, float gloss)
     {
         m.Name = name;
-        m.SetFloat("_Metallic", metallic);
-        m.SetFloat("_Glossiness", gloss);
+        m.SetFloat(MaterialProperties.Metallic, metallic);
+        m.SetFloat(MaterialProperties.Glossiness, gloss);
         return m;
     }
 
     static Material MakeGlass()
     {
         var m = new Material(Shaders.StandardSpecular) { Name = "Glass", Color = new Color(0.05f, 0.065f, 0.08f) };
-        m.SetColor("_SpecColor", new Color(0.45f, 0.47f, 0.5f));
-        m.SetFloat("_Glossiness", 0.96f);
+        m.SetColor(MaterialProperties.SpecColor, new Color(0.45f, 0.47f, 0.5f));
+        m.SetFloat(MaterialProperties.Glossiness, 0.96f);
         return m;
     }
 
@@ -47,10 +47,10 @@ sealed class Palette
     public static Material Paint(string name)
     {
         var m = new Material(Shaders.StandardSpecular) { Name = name, Color = PaintTextures.BaseColor };
-        m.SetColor("_SpecColor", new Color(0.24f, 0.24f, 0.25f));
-        m.SetFloat("_Glossiness", 0.84f);
-        m.SetFloat("_SpecularHighlights", 1f);
-        m.SetTextureScale("_DetailAlbedoMap", new System.Numerics.Vector2(3f, 3f));
+        m.SetColor(MaterialProperties.SpecColor, new Color(0.24f, 0.24f, 0.25f));
+        m.SetFloat(MaterialProperties.Glossiness, 0.84f);
+        m.SetFloat(MaterialProperties.SpecularHighlights, 1f);
+        m.SetTextureScale(MaterialProperties.DetailAlbedoMap, new System.Numerics.Vector2(3f, 3f));
         return m;
     }
 

@@ -39,8 +39,8 @@ static class VehicleParts
     public static Material WheelMaterial()
     {
         var m = new Material(Shaders.Standard) { Name = "Wheel", Color = Color.White };
-        m.SetFloat("_Metallic", 0.35f);
-        m.SetFloat("_Glossiness", 0.45f);
+        m.SetFloat(MaterialProperties.Metallic, 0.35f);
+        m.SetFloat(MaterialProperties.Glossiness, 0.45f);
         return m;
     }
 

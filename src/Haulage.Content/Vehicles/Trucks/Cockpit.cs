@@ -26,7 +26,7 @@ static class Cockpit
         var interior = Model.Child(head, ScenePath.Name(TruckPaths.Interior));
 
         var shellMaterial = new Material(Shaders.Standard) { Name = "Interior", Color = Color.White };
-        shellMaterial.SetFloat("_Glossiness", 0.25f);
+        shellMaterial.SetFloat(MaterialProperties.Glossiness, 0.25f);
         var glass = new Material(Shaders.Transparent) { Name = "InteriorGlass", Color = new Color(0.75f, 0.85f, 0.95f, 0.06f) };
 
         var shell = new PartBatch();
@@ -153,7 +153,7 @@ static class Cockpit
         var centre = Vector3.Lerp(l.Eye, DialsAt(l), 0.7f) - up * 0.14f;
         var wheel = Model.Child(interior, ScenePath.Name(TruckPaths.SteeringWheel), centre - origin, new Vector3(WheelPitch, 0f, 0f));
         var material = new Material(Shaders.Standard) { Name = "SteeringWheel", Color = Color.White };
-        material.SetFloat("_Glossiness", 0.45f);
+        material.SetFloat(MaterialProperties.Glossiness, 0.45f);
         var leather = new Color(0.06f, 0.06f, 0.065f);
         var spokes = new Color(0.16f, 0.16f, 0.17f);
         var batch = new PartBatch();
@@ -252,8 +252,8 @@ static class Cockpit
         eye.AddComponent<Haulage.Game.Cameras.KX_MirrorCamera>();
 
         var glass = new Material(Shaders.Unlit) { Name = "MirrorGlass" + name, MainTexture = picture, Color = new Color(0.92f, 0.94f, 0.97f) };
-        glass.SetTextureScale(Material.MainTex, new Vector2(-1f, 1f));
-        glass.SetTextureOffset(Material.MainTex, new Vector2(1f, 0f));
+        glass.SetTextureScale(MaterialProperties.MainTex, new Vector2(-1f, 1f));
+        glass.SetTextureOffset(MaterialProperties.MainTex, new Vector2(1f, 0f));
         return glass;
     }
 
@@ -269,7 +269,7 @@ static class Cockpit
         var wiper = Model.Child(interior, ScenePath.Name(TruckPaths.Wipers), l.OnFront(0f, yW + 0.06f, 0.03f) - origin, new Vector3(-tilt, 0f, 0f));
 
         var arm = new Material(Shaders.Standard) { Name = "Wiper", Color = new Color(0.05f, 0.05f, 0.055f) };
-        arm.SetFloat("_Glossiness", 0.3f);
+        arm.SetFloat(MaterialProperties.Glossiness, 0.3f);
         foreach (var (name, x) in new[] { ("Wiper1", -0.62f), ("Wiper2", 0.28f) })
         {
             // The blade rests along the foot of the glass (+x) and sweeps up as its pivot turns about z.

@@ -22,18 +22,18 @@ public sealed class WorldMaterials
         Highway = Road("Highway", WorldTextures.Carriageway(highway), highway.PavedHalfWidth);
         Street = Road("Street", WorldTextures.Carriageway(street), street.PavedHalfWidth);
         Asphalt = Road("Asphalt", WorldTextures.PlainAsphalt, AsphaltRepeat);
-        Asphalt.SetTextureScale("_DetailAlbedoMap", new Vector2(AsphaltRepeat / GritRepeat, AsphaltRepeat / GritRepeat));
+        Asphalt.SetTextureScale(MaterialProperties.DetailAlbedoMap, new Vector2(AsphaltRepeat / GritRepeat, AsphaltRepeat / GritRepeat));
         Concrete = new Material(Shaders.Diffuse) { Name = "Concrete", MainTexture = WorldTextures.Concrete };
         Steel = new Material(Shaders.Standard) { Name = "Steel", Color = new Color(0.72f, 0.74f, 0.76f) };
-        Steel.SetFloat("_Metallic", 0.6f);
-        Steel.SetFloat("_Glossiness", 0.45f);
+        Steel.SetFloat(MaterialProperties.Metallic, 0.6f);
+        Steel.SetFloat(MaterialProperties.Glossiness, 0.45f);
         Ground = new Material(Shaders.Diffuse) { Name = "Ground", MainTexture = WorldTextures.Ground };
         Buildings = new Material(Shaders.Diffuse) { Name = "Buildings", MainTexture = WorldTextures.Facades };
         Foliage = new Material(Shaders.Diffuse) { Name = "Foliage", MainTexture = WorldTextures.Foliage };
         Grass = new Material(Shaders.Diffuse) { Name = "Grass", MainTexture = WorldTextures.Foliage };
         Lamp = new Material(Shaders.Standard) { Name = "Lamp", Color = new Color(1f, 0.95f, 0.82f) };
-        Lamp.EnableKeyword("_EMISSION");
-        Lamp.SetColor("_EmissionColor", new Color(1f, 0.9f, 0.7f));
+        Lamp.EnableKeyword(MaterialProperties.EmissionKeyword);
+        Lamp.SetColor(MaterialProperties.EmissionColor, new Color(1f, 0.9f, 0.7f));
         Signs = new Material(Shaders.Diffuse) { Name = "Signs" };
     }
 
@@ -86,10 +86,10 @@ public sealed class WorldMaterials
     static Material Road(string name, Texture2D texture, float acrossMetres)
     {
         var m = new Material(Shaders.StandardSpecular) { Name = name, MainTexture = texture };
-        m.SetColor("_SpecColor", new Color(0.06f, 0.06f, 0.06f));
-        m.SetFloat("_Glossiness", 0.3f);
-        m.SetTexture("_DetailAlbedoMap", WorldTextures.Grit);
-        m.SetTextureScale("_DetailAlbedoMap", new Vector2(acrossMetres / GritRepeat, RoadCrossSection.MarkingPeriod / GritRepeat));
+        m.SetColor(MaterialProperties.SpecColor, new Color(0.06f, 0.06f, 0.06f));
+        m.SetFloat(MaterialProperties.Glossiness, 0.3f);
+        m.SetTexture(MaterialProperties.DetailAlbedoMap, WorldTextures.Grit);
+        m.SetTextureScale(MaterialProperties.DetailAlbedoMap, new Vector2(acrossMetres / GritRepeat, RoadCrossSection.MarkingPeriod / GritRepeat));
         return m;
     }
 }
