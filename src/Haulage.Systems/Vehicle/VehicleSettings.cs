@@ -13,7 +13,8 @@ public enum ControllerType
 
 public enum SpeedUnit { Kmh, Mph }
 
-public enum DashboardType { Touch, Classic }
+/// <summary>Which dashboard the vehicles show; <see cref="None"/> shows none.</summary>
+public enum DashboardType { Touch, Classic, None }
 
 /// <summary>
 /// The vehicle package's settings, shared by every vehicle of a world. They hang off the world rather than

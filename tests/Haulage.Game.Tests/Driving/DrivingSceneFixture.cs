@@ -3,6 +3,7 @@ using Haulage.Content.GamePlay;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Scene;
 using Haulage.Game.Driving;
+using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Profile;
 
 namespace Haulage.Game.Tests.Driving;
@@ -21,21 +22,33 @@ public abstract class DrivingSceneTest : ProfileTest
     protected SceneObject Truck => Init.truck!;
 
     /// <summary>Loads "GamePlay" (a development run drives by keyboard and skips the start sequence), then steps one frame.</summary>
-    protected void Load(bool development = true, Action<KX_Init>? configure = null)
+    /// <param name="ground">A flat floor under the spawn point on the "Road" layer, as the world's yard would be: the scene is built without the world's meshes and road surfaces, and without a floor the truck falls.</param>
+    protected void Load(bool development = true, Action<KX_Init>? configure = null, Action<World>? prepare = null, bool ground = true)
     {
         var world = new World(seed: 7) { IsDevelopmentRun = development, RethrowComponentExceptions = true };
         GameContent.Install(world);
+        prepare?.Invoke(world);
         const string variant = "GamePlay (test)";
         world.Scenes.Register(variant, scene =>
         {
             // The rules need the map's objects, not its meshes.
             GamePlayScene.Build(scene, world, geometry: false);
+            if (ground) Floor(scene);
             var init = scene.Roots.First(r => r.CompareTag(Tags.MainCamera)).GetComponent<KX_Init>()!;
             configure?.Invoke(init);
         });
         _host = new GameHost(world);
         world.Scenes.Load(variant);
         _host.Step();
+    }
+
+    static void Floor(Haulage.Engine.Scenes.GameScene scene)
+    {
+        var spawn = scene.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.CompareTag(WorldPaths.SpawnPoint));
+        var floor = scene.Create("Test Floor");
+        floor.Layer = Layers.NameToLayer("Road");
+        floor.Position = spawn.Position - new System.Numerics.Vector3(0f, 0.5f, 0f);
+        floor.AddComponent<Haulage.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(3000f, 1f, 3000f);
     }
 
     public override void Dispose()
