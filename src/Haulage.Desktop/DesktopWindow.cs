@@ -55,6 +55,9 @@ internal sealed class DesktopWindow : IHostBackend
     /// <summary>The median of each part of a frame, when profiled.</summary>
     public string PhaseSummary => _window.Phases.Summary();
 
+    /// <summary>Runs when the X server goes away, to save before the process exits.</summary>
+    public Action? DisplayGone { set => _window.DisplayGone = value; }
+
     public void BeginFrame(GameHost host) => _window.BeginFrame(host);
     public void Render(World world) => _window.Render(world);
     public void EndFrame() => _window.EndFrame();

@@ -131,7 +131,22 @@ public static class GameProgram
         }
 
         using var host = new GameHost(world, window);
-        world.Scenes.SceneLoaded += _ => ApplyStartOptions(world, options);
+        if (window is DesktopWindow shown)
+        {
+            // The X server went away with the window: save as a quit would; the process exits after this.
+            shown.DisplayGone = () =>
+            {
+                host.Quit();
+                Log.Info($"Haulage quit after {host.Stats.Frames} frames (the display went away)");
+                Stores.Close();
+                Log.CloseFile();
+            };
+        }
+        world.Scenes.SceneLoaded += loaded =>
+        {
+            Log.Info($"Scene '{loaded.Name}' is in");
+            ApplyStartOptions(world, options);
+        };
         // Kept as the player's own choice, as the camera button keeps it.
         if (options.Camera is { } mode) KX_Prefs.Camera = mode;
         if (scene != null) world.Scenes.Load(scene);
