@@ -98,7 +98,8 @@ public static class GameProgram
 
         var world = new World(options.Seed) { IsDevelopmentRun = options.Dev };
         GameContent.Install(world);
-        if (options.Quality != null) world.Quality.SetLevel(options.Quality);
+        // The command line's level wins for this run over the one the settings apply; they keep theirs.
+        if (options.Quality != null) world.Quality.HoldForRun(options.Quality);
 
         string? scene = options.Scene ?? GameContent.StartScene;
         if (scene != null && !world.Scenes.IsRegistered(scene))
@@ -165,7 +166,7 @@ public static class GameProgram
             Console.CancelKeyPress -= onCancel;
         }
 
-        Log.Info($"Haulage quit after {host.Stats.Frames} frames");
+        Log.Info($"Haulage quit after {host.Stats.Frames} frames, drawn at quality {world.Quality.Current.Name}");
         if (options.Stats)
         {
             stdout.WriteLine("stats: " + host.Stats.Summary());
