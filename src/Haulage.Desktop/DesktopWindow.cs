@@ -29,7 +29,7 @@ internal sealed class DesktopWindow : IHostBackend
         window.RenderOffscreen = _scene.RenderOffscreen;
         window.DrawOnScreen = (world, w, h) =>
         {
-            if (!_scene.HasScene) Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (!_scene.HasScene) RaylibBackend.ClearScreen();
             _scene.Composite(w, h);
             _ui.Draw(world, w, h);
             window.Phases.Mark("ui");

@@ -120,6 +120,9 @@ public sealed class RaylibBackend : IHostBackend
 
     bool IsLastFrame() => _options.LastFrame == _frame || RL.WindowShouldClose() || XErrorHandlers.WindowLost;
 
+    /// <summary>Clears the window to black, for a frame with no 3D scene under the UI.</summary>
+    public static void ClearScreen() => RL.ClearBackground(Color.Black);
+
     /// <summary>Saves what is on screen now as an RGB PNG (alpha from the UI would leak otherwise).</summary>
     public static void SaveScreenshot(string path)
     {
