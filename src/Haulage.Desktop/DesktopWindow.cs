@@ -29,7 +29,7 @@ internal sealed class DesktopWindow : IHostBackend
         window.RenderOffscreen = _scene.RenderOffscreen;
         window.DrawOnScreen = (world, w, h) =>
         {
-            if (!_scene.HasScene) Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (!_scene.HasScene) RaylibBackend.ClearScreen();
             _scene.Composite(w, h);
             _ui.Draw(world, w, h);
             window.Phases.Mark("ui");
@@ -54,6 +54,9 @@ internal sealed class DesktopWindow : IHostBackend
 
     /// <summary>The median of each part of a frame, when profiled.</summary>
     public string PhaseSummary => _window.Phases.Summary();
+
+    /// <summary>Runs when the X server goes away, to save before the process exits.</summary>
+    public Action? DisplayGone { set => _window.DisplayGone = value; }
 
     public void BeginFrame(GameHost host) => _window.BeginFrame(host);
     public void Render(World world) => _window.Render(world);

@@ -98,7 +98,8 @@ public static class GameProgram
 
         var world = new World(options.Seed) { IsDevelopmentRun = options.Dev };
         GameContent.Install(world);
-        if (options.Quality != null) world.Quality.SetLevel(options.Quality);
+        // The command line's level wins for this run over the one the settings apply; they keep theirs.
+        if (options.Quality != null) world.Quality.HoldForRun(options.Quality);
 
         string? scene = options.Scene ?? GameContent.StartScene;
         if (scene != null && !world.Scenes.IsRegistered(scene))
@@ -131,7 +132,22 @@ public static class GameProgram
         }
 
         using var host = new GameHost(world, window);
-        world.Scenes.SceneLoaded += _ => ApplyStartOptions(world, options);
+        if (window is DesktopWindow shown)
+        {
+            // The X server went away with the window: save as a quit would; the process exits after this.
+            shown.DisplayGone = () =>
+            {
+                host.Quit();
+                Log.Info($"Haulage quit after {host.Stats.Frames} frames (the display went away)");
+                Stores.Close();
+                Log.CloseFile();
+            };
+        }
+        world.Scenes.SceneLoaded += loaded =>
+        {
+            Log.Info($"Scene '{loaded.Name}' is in");
+            ApplyStartOptions(world, options);
+        };
         // Kept as the player's own choice, as the camera button keeps it.
         if (options.Camera is { } mode) KX_Prefs.Camera = mode;
         if (scene != null) world.Scenes.Load(scene);
@@ -150,7 +166,7 @@ public static class GameProgram
             Console.CancelKeyPress -= onCancel;
         }
 
-        Log.Info($"Haulage quit after {host.Stats.Frames} frames");
+        Log.Info($"Haulage quit after {host.Stats.Frames} frames, drawn at quality {world.Quality.Current.Name}");
         if (options.Stats)
         {
             stdout.WriteLine("stats: " + host.Stats.Summary());

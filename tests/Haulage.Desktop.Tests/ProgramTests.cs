@@ -101,6 +101,26 @@ public sealed class ProgramTests : IDisposable
         Assert.True(System.Numerics.Vector3.Distance(saved, SavedPlace()) < 0.1f, $"started at {SavedPlace()}, saved at {saved}");
     }
 
+    [Theory]
+    [InlineData("High", "Low", "Low")]
+    [InlineData("Low", "High", "High")]
+    [InlineData("Low", null, "Low")]
+    public void The_quality_option_wins_over_the_driving_scenes_settings_which_keep_their_own(string stored, string? option, string drawn)
+    {
+        Haulage.Engine.Storage.Stores.Open(_dir);
+        try { Haulage.Game.Profile.KX_Prefs.Quality = stored; }
+        finally { Haulage.Engine.Storage.Stores.Close(); }
+
+        var args = new List<string> { "--headless", "--dev", "--scene", "GamePlay", "--frames", "10", "--data-dir", _dir };
+        if (option != null) args.AddRange(new[] { "--quality", option });
+        Assert.Equal(GameProgram.ExitOk, Run(args.ToArray()).code);
+
+        Assert.Contains($"drawn at quality {drawn}", File.ReadAllText(Path.Combine(_dir, GameProgram.LogFileName)));
+        Haulage.Engine.Storage.Stores.Open(_dir);
+        try { Assert.Equal(stored, Haulage.Game.Profile.KX_Prefs.Quality); }
+        finally { Haulage.Engine.Storage.Stores.Close(); }
+    }
+
     System.Numerics.Vector3 SavedPlace()
     {
         Haulage.Engine.Storage.Stores.Open(_dir);

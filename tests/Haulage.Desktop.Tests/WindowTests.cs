@@ -37,6 +37,16 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("--screenshot needs the window", stderr.ToString());
     }
 
+    [Fact]
+    public void Looking_for_a_sound_card_prints_nothing_but_the_games_own_notice()
+    {
+        var (code, output) = RunGame(_dir, "--frames", "30");
+        Assert.True(code == 0, "the game failed:\n" + output);
+        var lines = output.Split('\n');
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// Runs the built game in its own process (a crash of the graphics stack must not take the test run
     /// with it), under the display the tests run on or under a virtual one.

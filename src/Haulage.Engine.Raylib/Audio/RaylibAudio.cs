@@ -2,6 +2,7 @@ using Haulage.Engine.Audio;
 using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Scene;
 using AudioStream = Raylib_cs.AudioStream;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using RL = Raylib_cs.Raylib;
 
 namespace Haulage.Engine.Raylib.Audio;
@@ -25,7 +26,12 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public RaylibAudio()
     {
+        // Looking for a sound device is the sound library's to report quietly: ALSA's search and raylib's
+        // warning would only repeat the one line below.
+        AlsaErrorSilencer.Install();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             Log.Info("Audio: no sound device; the game runs silent.");

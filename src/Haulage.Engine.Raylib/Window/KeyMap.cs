@@ -8,6 +8,9 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
+    /// <summary>The game's key for each raylib key it knows.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
+
     public static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
     {
         (PadButton.South, GamepadButton.RightFaceDown),

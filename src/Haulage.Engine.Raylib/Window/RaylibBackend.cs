@@ -10,7 +10,8 @@ namespace Haulage.Engine.Raylib.Window;
 
 /// <summary>
 /// The desktop window: opens it, reads the player's input each frame, reports focus loss and minimising
-/// as the app pausing, the close button as quitting, draws the world and saves the last frame on request.
+/// as the app pausing, the close button (or the X server destroying the window) as quitting, draws the world
+/// and saves the last frame on request.
 /// </summary>
 public sealed class RaylibBackend : IHostBackend
 {
@@ -19,6 +20,7 @@ public sealed class RaylibBackend : IHostBackend
     readonly Stopwatch _frameClock = new();
     bool _attentive = true;
     int _frame;
+    bool _drawing;
     bool _disposed;
 
     RaylibBackend(WindowOptions options) => _options = options;
@@ -35,6 +37,12 @@ public sealed class RaylibBackend : IHostBackend
     /// <summary>Runs once a frame after input, with the real seconds of the last frame (audio).</summary>
     public Action<World, float>? AfterInput { get; set; }
 
+    /// <summary>
+    /// Runs when the connection to the X server is lost (the session ended): save here, for the process then
+    /// exits at once. A window merely destroyed quits through the host as a closed one does.
+    /// </summary>
+    public Action? DisplayGone { set => XErrorHandlers.ConnectionLost = value; }
+
     /// <summary>Opens the window, or says why it cannot (no display) without crashing.</summary>
     public static RaylibBackend? TryOpen(WindowOptions options, out string? whyNot)
     {
@@ -46,6 +54,7 @@ public sealed class RaylibBackend : IHostBackend
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        XErrorHandlers.Install();
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
@@ -69,13 +78,14 @@ public sealed class RaylibBackend : IHostBackend
         _frameClock.Restart();
 
         var world = host.World;
-        if (RL.WindowShouldClose()) host.RequestClose();
+        if (RL.WindowShouldClose() || XErrorHandlers.WindowLost) host.RequestClose();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
 
         // Losing focus or being minimised is the app going to the background; coming back resumes it.
         bool attentive = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         if (attentive != _attentive && _frame > 1)
         {
+            Log.Info(attentive ? "The window has the focus again: the game goes on." : "The window lost the focus: the game is paused.");
             if (attentive) host.Resume(); else host.Pause();
         }
         _attentive = attentive;
@@ -89,21 +99,29 @@ public sealed class RaylibBackend : IHostBackend
 
     public void Render(World world)
     {
+        // A window the X server destroyed is not drawn into again; the game quits after this frame.
+        if (XErrorHandlers.WindowLost) return;
         int w = world.Screen.Width, h = world.Screen.Height;
         Phases.Mark("update");
         RenderOffscreen?.Invoke(world, w, h);
         RL.BeginDrawing();
+        _drawing = true;
         // What draws on screen clears it too, if it does not cover it whole (a clear costs a full-screen pass).
         DrawOnScreen?.Invoke(world, w, h);
     }
 
     public void EndFrame()
     {
+        if (!_drawing) return;
+        _drawing = false;
         if (_options.ScreenshotPath != null && IsLastFrame()) SaveScreenshot(_options.ScreenshotPath);
         RL.EndDrawing();
     }
 
-    bool IsLastFrame() => _options.LastFrame == _frame || RL.WindowShouldClose();
+    bool IsLastFrame() => _options.LastFrame == _frame || RL.WindowShouldClose() || XErrorHandlers.WindowLost;
+
+    /// <summary>Clears the window to black, for a frame with no 3D scene under the UI.</summary>
+    public static void ClearScreen() => RL.ClearBackground(Color.Black);
 
     /// <summary>Saves what is on screen now as an RGB PNG (alpha from the UI would leak otherwise).</summary>
     public static void SaveScreenshot(string path)

@@ -14,6 +14,10 @@ internal sealed class RaylibInput
     public void Poll(World world, float realSeconds)
     {
         var input = world.Input;
+        // The queue holds every press since the last poll, a tap let go before it too; the state only what
+        // is down now.
+        for (int k = RL.GetKeyPressed(); k > 0; k = RL.GetKeyPressed())
+            if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out Key pressed)) input.AddKeyPress(pressed);
         foreach (var (key, rl) in KeyMap.Keys) input.SetKey(key, RL.IsKeyDown(rl));
 
         for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())

@@ -40,7 +40,7 @@ public sealed class AudioMixer
         ArgumentNullException.ThrowIfNull(audio);
         output.Clear();
         audio.Sync();
-        if (audio.Paused || output.IsEmpty) return;
+        if (audio.IsHeld || output.IsEmpty) return;
         _pass++;
         var listener = audio.Listener;
         float master = audio.MasterVolume;

@@ -15,6 +15,7 @@ public sealed class AudioSystem
     double _syncedAt;
     float _masterVolume = 1f;
     bool _paused;
+    bool _heldByApp;
     long _lastVoiceId;
 
     internal AudioSystem(World world)
@@ -48,6 +49,24 @@ public sealed class AudioSystem
     }
 
     /// <summary>
+    /// Set by the host while the app is paused (the window out of focus): every sound holds where it is and
+    /// goes on when the app resumes, whatever the game's own <see cref="Paused"/> says.
+    /// </summary>
+    public bool HeldByApp
+    {
+        get => _heldByApp;
+        internal set
+        {
+            if (value == _heldByApp) return;
+            Sync();
+            _heldByApp = value;
+        }
+    }
+
+    /// <summary>True while nothing advances or sounds: paused by the game or held by the app.</summary>
+    public bool IsHeld => _paused || _heldByApp;
+
+    /// <summary>
     /// The sources that can sound now: enabled on active objects, in the order they came live. A live view:
     /// to switch sources off while walking it, walk <see cref="AllSources"/> instead.
     /// </summary>
@@ -78,7 +97,7 @@ public sealed class AudioSystem
         double elapsed = now - _syncedAt;
         if (elapsed <= 0) return;
         _syncedAt = now;
-        if (_paused) return;
+        if (IsHeld) return;
         foreach (var s in _live) s.Advance(elapsed);
     }
 

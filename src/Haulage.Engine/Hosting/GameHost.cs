@@ -8,10 +8,15 @@ namespace Haulage.Engine.Hosting;
 /// The main loop, one for the window and for headless runs. A frame: window and input, the clock, fixed
 /// steps, frame steps with delayed calls and routines, late steps, drawing, end-of-frame routines and steps,
 /// destruction and scene switching. Tests step it frame by frame with a fixed frame time.
+/// While the app is paused (the window out of focus or minimised) a frame only polls the window, draws the
+/// world as it stands and presents it: game time, physics, routines and every component's steps stand still.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>A paused window redraws at most this often, so a minimised one does not spin.</summary>
+    const double PausedFrameSeconds = 1.0 / 30.0;
 
     bool _paused;
     bool _quitSent;
@@ -32,6 +37,7 @@ public sealed class GameHost : IDisposable
 
     bool CloseRequested { get; set; }
 
+    /// <summary>True while the app is paused: the game stands still until <see cref="Resume"/>.</summary>
     public bool IsPaused => _paused;
 
     /// <summary>Compute time of each frame stepped so far.</summary>
@@ -42,6 +48,13 @@ public sealed class GameHost : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         Backend?.BeginFrame(this);
+        // Polling the window may have paused or resumed the app.
+        if (_paused)
+        {
+            StepPaused(realSeconds);
+            Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            return;
+        }
         World.UI.Process();
         World.BeginFrame(realSeconds);
         World.RunFixedSteps();
@@ -52,6 +65,14 @@ public sealed class GameHost : IDisposable
         Backend?.EndFrame();
         World.Input.EndFrame();
         Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    void StepPaused(double realSeconds)
+    {
+        World.Time.BeginPausedFrame(realSeconds);
+        Backend?.Render(World);
+        Backend?.EndFrame();
+        World.Input.EndFrame();
     }
 
     /// <summary>Runs frames of a fixed length.</summary>
@@ -79,19 +100,24 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
-    /// <summary>The app lost the player's attention (window unfocused or minimised).</summary>
+    /// <summary>
+    /// The app lost the player's attention (window unfocused or minimised): components hear it (and save),
+    /// then the game and its sounds stand still until <see cref="Resume"/>.
+    /// </summary>
     public void Pause()
     {
         if (_paused) return;
         _paused = true;
         World.SendApplicationPause(true);
+        World.Audio.HeldByApp = true;
     }
 
-    /// <summary>The app has the player's attention again.</summary>
+    /// <summary>The app has the player's attention again: components hear it and everything goes on.</summary>
     public void Resume()
     {
         if (!_paused) return;
         _paused = false;
+        World.Audio.HeldByApp = false;
         World.SendApplicationPause(false);
     }
 
@@ -132,7 +158,8 @@ public sealed class GameHost : IDisposable
             else
             {
                 int target = World.Time.TargetFrameRate;
-                if (target > 0) PaceTo(clock, last + 1.0 / target);
+                if (_paused) PaceTo(clock, last + Math.Max(PausedFrameSeconds, target > 0 ? 1.0 / target : 0));
+                else if (target > 0) PaceTo(clock, last + 1.0 / target);
                 double now = clock.Elapsed.TotalSeconds;
                 realSeconds = frames == 0 ? DefaultFrameSeconds : now - last;
                 last = now;

@@ -12,6 +12,8 @@ public sealed class InputState
     readonly HashSet<Key> _held = new();
     readonly HashSet<Key> _pressed = new();
     readonly HashSet<Key> _released = new();
+    // Keys pressed and let go again between two polls: down for the frame that saw the press, up the next.
+    readonly HashSet<Key> _tapped = new();
     readonly List<Touch> _touches = new();
     readonly Dictionary<PadAxis, float> _axes = new();
     readonly HashSet<PadButton> _padHeld = new();
@@ -53,6 +55,9 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
+        foreach (var key in _tapped)
+            if (_held.Remove(key)) _released.Add(key);
+        _tapped.Clear();
         _padPressed.Clear();
         _typed.Clear();
         Pinch = 0f;
@@ -63,13 +68,29 @@ public sealed class InputState
                 _touches[i] = _touches[i] with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
     }
 
+    /// <summary>Whether the key is down now; a key let go in the frame a press was counted stays down until it ends.</summary>
     public void SetKey(Key key, bool down)
     {
         if (down)
         {
+            _tapped.Remove(key);
             if (_held.Add(key)) _pressed.Add(key);
         }
-        else if (_held.Remove(key)) _released.Add(key);
+        else if (!_tapped.Contains(key) && _held.Remove(key)) _released.Add(key);
+    }
+
+    /// <summary>
+    /// The key went down since the last frame (the window's queue of presses), however short the press: a
+    /// tap between two frames reads as pressed and held this frame and released the next. A held key pressed
+    /// again was let go in between: it reads as released and pressed at once. Call before <see cref="SetKey"/>.
+    /// </summary>
+    public void AddKeyPress(Key key)
+    {
+        if (_pressed.Contains(key)) return;
+        // Held since an earlier frame, yet pressed: it was let go in between.
+        if (!_held.Add(key)) _released.Add(key);
+        _pressed.Add(key);
+        _tapped.Add(key);
     }
 
     public void AddTypedText(string text) => _typed.Append(text);

@@ -20,10 +20,12 @@ public sealed class QualitySettings
     }
 
     /// <summary>Selects a level by name ("Low", "Medium", "High").</summary>
-    public void SetLevel(string name)
+    public void SetLevel(string name) => Set(Find(name));
+
+    static QualityLevel Find(string name)
     {
         foreach (var level in Levels)
-            if (level.Name == name) { Set(level); return; }
+            if (level.Name == name) return level;
         throw new ArgumentException($"No quality level is called \"{name}\".", nameof(name));
     }
 
@@ -34,10 +36,26 @@ public sealed class QualitySettings
         return Levels[(i + 1) % Levels.Count];
     }
 
+    /// <summary>The level this run is held at (the command line's choice), or null when the game chooses.</summary>
+    public QualityLevel? RunLevel { get; private set; }
+
+    /// <summary>
+    /// Holds this run at the named level: every later choice of a level (the game re-applying its stored
+    /// setting as a scene starts) leaves it as it is. What the game stores as its setting is its own.
+    /// </summary>
+    public void HoldForRun(string name)
+    {
+        var level = Find(name);
+        RunLevel = null;
+        Set(level);
+        RunLevel = level;
+    }
+
+    /// <summary>Selects a level; while the run is held at one (<see cref="HoldForRun"/>), that one stays.</summary>
     public void Set(QualityLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        if (Current == level) return;
+        if (RunLevel != null || Current == level) return;
         Current = level;
         Changed?.Invoke(level);
     }

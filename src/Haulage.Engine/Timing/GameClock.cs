@@ -2,7 +2,8 @@ namespace Haulage.Engine.Timing;
 
 /// <summary>
 /// The game clock. Game time advances with the frame time times the time scale and stands still at scale 0;
-/// real time always runs. The host advances it once per frame with the real seconds that passed.
+/// real time always runs. The host advances it once per frame with the real seconds that passed; while the
+/// app is paused (the window out of focus) only real time moves.
 /// </summary>
 public sealed class GameClock
 {
@@ -77,5 +78,16 @@ public sealed class GameClock
         FrameDeltaTime = dt * _timeScale;
         Time += FrameDeltaTime;
         FrameCount++;
+    }
+
+    /// <summary>
+    /// A frame while the app is paused: real time passes, the game's time, its frame count and every frame
+    /// time stand still, so nothing that steps with the clock moves.
+    /// </summary>
+    internal void BeginPausedFrame(double realSeconds)
+    {
+        if (realSeconds > 0 && !double.IsNaN(realSeconds)) RealTime += realSeconds;
+        UnscaledDeltaTime = 0f;
+        FrameDeltaTime = 0f;
     }
 }

@@ -65,6 +65,36 @@ public class InputStateTests
         Assert.Equal(0f, input.Pinch);
     }
 
+    /// <summary>
+    /// Each frame, what the window reported for one key, in order: p a press from its queue, d down now, u up
+    /// now. Each frame reads back as D pressed, U released, H held (or - for none of them).
+    /// </summary>
+    [Theory]
+    [InlineData("tapped between two frames", "pu,u,u", "DH,U,-")]
+    [InlineData("tapped with nothing after it (a test's tap)", "p,,", "DH,U,-")]
+    [InlineData("pressed and held", "pd,d,u", "DH,H,U")]
+    [InlineData("held, let go and pressed again in one frame", "d,pd,d", "DH,DUH,H")]
+    [InlineData("held, then let go, pressed and let go in one frame", "d,pu,u", "DH,DUH,U")]
+    [InlineData("tapped, then pressed again the next frame", "pu,pd,d", "DH,DUH,H")]
+    [InlineData("down without the queue (the state alone)", "d,d,u", "DH,H,U")]
+    public void A_press_counts_however_short_it_was(string what, string reported, string expected)
+    {
+        var input = new InputState();
+        var seen = new List<string>();
+        foreach (string frame in reported.Split(','))
+        {
+            foreach (char c in frame)
+            {
+                if (c == 'p') input.AddKeyPress(Key.W);
+                else input.SetKey(Key.W, c == 'd');
+            }
+            string read = (input.GetKeyDown(Key.W) ? "D" : "") + (input.GetKeyUp(Key.W) ? "U" : "") + (input.GetKey(Key.W) ? "H" : "");
+            seen.Add(read.Length == 0 ? "-" : read);
+            input.EndFrame();
+        }
+        Assert.True(string.Join(",", seen) == expected, $"{what}: read {string.Join(",", seen)}, not {expected}");
+    }
+
     [Fact]
     public void The_virtual_tilt_leans_at_a_hands_pace_and_levels_when_let_go()
     {

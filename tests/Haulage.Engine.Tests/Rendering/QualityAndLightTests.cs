@@ -50,6 +50,23 @@ public class QualityAndLightTests
         Assert.Equal("Low", quality.Current.Name);
     }
 
+    [Fact]
+    public void A_run_held_at_a_level_keeps_it_whatever_is_chosen_later()
+    {
+        var quality = new QualitySettings();
+        var seen = new List<string>();
+        quality.Changed += level => seen.Add(level.Name);
+        quality.HoldForRun("Low");
+        quality.SetLevel("High");
+        quality.SetLevel(3);
+        quality.Set(quality.Next());
+        Assert.Equal("Low", quality.Current.Name);
+        Assert.Equal(new[] { "Low" }, seen);
+        Assert.Throws<ArgumentException>(() => quality.SetLevel("Ultra"));
+        Assert.Throws<ArgumentException>(() => quality.HoldForRun("Ultra"));
+        Assert.Equal("Low", quality.RunLevel?.Name);
+    }
+
     static Light AddLight(GameHost host, string name, LightType type, Vector3 at, float intensity = 1f)
     {
         var o = host.World.Create(name);
