@@ -102,12 +102,14 @@ public class SceneStartTests : DrivingSceneTest
         Assert.Equal("To: Munich, " + TsTools.MoneyStr(KX_Prefs.Job.Reward), World.Find(DrivingScreenPaths.CurrentJob)!.GetComponent<Haulage.Engine.UI.Text>()!.Value);
     }
 
-    [Fact]
-    public void A_truck_standing_on_the_trailer_s_spawn_is_moved_to_the_truck_spawn_of_its_city()
+    [Theory]
+    [InlineData("Berlin")]
+    [InlineData("")]
+    public void A_truck_standing_on_the_trailer_s_spawn_moves_to_its_city_s_truck_spawn_or_outside_any_city_to_the_spawn_point(string city)
     {
         var trailerSpawn = CityLayout.For(KX_Custom.Cities.Berlin).TrailerSpawn.Position;
         KX_Prefs.LastPosition = trailerSpawn;
-        KX_Prefs.CurrentCity = "Berlin";
+        KX_Prefs.CurrentCity = city;
         KX_Prefs.Job.JobID = 5;
         KX_Prefs.Job.Name = "Container";
         KX_Prefs.Job.From = "Berlin";
@@ -117,7 +119,9 @@ public class SceneStartTests : DrivingSceneTest
         var trailer = World.FindWithTag("Trailer")!;
         Assert.True(trailer.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(Vector3.Distance(trailerSpawn, trailer.Position) < 0.01f);
-        Assert.True(Vector3.Distance(Flat(World.Find(WorldPaths.SpawnPoints + "Berlin/" + WorldPaths.TruckSpawn)!.Position), Flat(Truck.Position)) < 0.5f);
+        var place = city.Length > 0 ? World.Find(WorldPaths.SpawnPoints + city + "/" + WorldPaths.TruckSpawn)! : World.FindWithTag(WorldPaths.SpawnPoint)!;
+        Assert.True(Vector3.Distance(Flat(place.Position), Flat(Truck.Position)) < 0.5f);
+        Assert.True(Vector3.Distance(Flat(Truck.Position), Flat(trailer.Position)) > 7f);
         Assert.True(trailer.FindChild(VehiclePaths.Coupling)!.ActiveSelf);
         Assert.Equal(5, KX_Prefs.Job.JobID);
     }
@@ -135,25 +139,7 @@ public class SceneStartTests : DrivingSceneTest
         Host.Step();
         Assert.Equal(0, KX_Prefs.Job.JobID);
         Assert.Null(World.FindWithTag("Trailer"));
-        Assert.DoesNotContain(World.Find("Truck")!.Children, c => c.Name == trailer || c.Name == trailer + "(Clone)");
-    }
-
-    [Fact]
-    public void A_truck_on_the_trailer_s_spawn_outside_any_city_goes_to_the_spawn_point_not_under_the_trailer()
-    {
-        var trailerSpawn = CityLayout.For(KX_Custom.Cities.Berlin).TrailerSpawn.Position;
-        KX_Prefs.LastPosition = trailerSpawn;
-        KX_Prefs.CurrentCity = "";
-        KX_Prefs.Job.JobID = 5;
-        KX_Prefs.Job.Name = "Container";
-        KX_Prefs.Job.From = "Berlin";
-        Load();
-
-        var trailer = World.FindWithTag("Trailer")!;
-        var spawnPoint = World.FindWithTag(WorldPaths.SpawnPoint)!;
-        Assert.True(Vector3.Distance(trailerSpawn, trailer.Position) < 0.01f);
-        Assert.True(Vector3.Distance(Flat(spawnPoint.Position), Flat(Truck.Position)) < 0.5f);
-        Assert.True(Vector3.Distance(Flat(Truck.Position), Flat(trailer.Position)) > 7f);
+        Assert.DoesNotContain(World.Find(DrivingScenePaths.Vehicles)!.Children, c => c.Name == trailer || c.Name == trailer + "(Clone)");
     }
 
     [Fact]
