@@ -16,7 +16,7 @@ namespace Haulage.Content.Driving;
 /// </summary>
 static class ServiceDialogsBuilder
 {
-    public static readonly Vector2 WindowSize = new(780f, 440f);
+    public static readonly Vector2 WindowSize = new(900f, 450f);
 
     /// <summary>The windows sit a little above the middle, clear of the controls along the bottom.</summary>
     static readonly Vector2 WindowPosition = new(0f, 70f);
@@ -61,7 +61,7 @@ static class ServiceDialogsBuilder
         var window = At(root, name, Centre, WindowPosition, WindowSize);
         // The window takes the touches that miss its buttons: nothing reaches the orbit area through it.
         Sliced(window, icons.Panel, Color.White, takesTouches: true);
-        Picture(At(window.Owner, "Icon", TopLeft, new Vector2(48f, -44f), new Vector2(38f, 38f)), symbol, DrivingPalette.Amber);
+        Picture(At(window.Owner, "Icon", TopLeft, new Vector2(48f, -44f), new Vector2(46f, 46f)), symbol, DrivingPalette.Amber);
         Label(At(window.Owner, "Title", TopLeft, new Vector2(0f, 0.5f), new Vector2(124f, -44f), new Vector2(420f, 40f)),
             title, 24, DrivingPalette.TextDim, TextAnchor.MiddleLeft);
         var rule = At(window.Owner, "Rule", TopLeft, new Vector2(0f, 0.5f), new Vector2(30f, -84f), new Vector2(WindowSize.X - 60f, 2f));

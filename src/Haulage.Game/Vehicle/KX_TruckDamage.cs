@@ -65,6 +65,8 @@ public sealed class KX_TruckDamage : Component, ICollisionListener
         layer = Layers.NameToLayer("Road");
         if (World.Find(DrivingScreenPaths.Root) != null && World.Find(DrivingScreenPaths.DamageGauge)?.GetComponent<Image>() is { } gauge)
             damage = gauge;
+        // Scenes that show a truck without a player's profile (the showroom rows, the test yards) count nothing.
+        if (!Stores.IsOpen) return;
         var plain = Stores.Plain;
         if (plain.GetInt(PlainKeys.AccidentMilestone1, 0) == 1 && plain.GetInt(PlainKeys.AccidentMilestone2, 0) == 1
             && plain.GetInt(PlainKeys.AccidentMilestone3, 0) == 1)
