@@ -24,7 +24,37 @@ public static class DrivingScreenBehaviour
                          ?? throw new InvalidOperationException($"'{path}' is no button.");
             button.OnClick.AddPersistentCall(buttons, nameof(KX_DashboardButtons.OnClick), action);
         }
+
+        ServiceDialogs(ui);
     }
+
+    /// <summary>
+    /// The service dialogs: the tow button opens the rescue offer, whose component answers its buttons; both
+    /// dialogs close from their corner button and answer Enter and Escape.
+    /// </summary>
+    static void ServiceDialogs(SceneObject ui)
+    {
+        var rescueMenu = Below(ui, DrivingScreenPaths.RescueMenu);
+        var rescue = rescueMenu.AddComponent<KX_RescueTruck>();
+        ButtonAt(ui, DrivingScreenPaths.TowButton).OnClick.AddPersistentCall(rescue, nameof(KX_RescueTruck.ShowUI));
+        var yes = ButtonAt(ui, DrivingScreenPaths.RescueYes);
+        yes.OnClick.AddPersistentCall(rescue, nameof(KX_RescueTruck.Rescue), false);
+        ButtonAt(ui, DrivingScreenPaths.RescueVideo).OnClick.AddPersistentCall(rescue, nameof(KX_RescueTruck.Video));
+        var closeRescue = ButtonAt(ui, DrivingScreenPaths.RescueClose);
+        closeRescue.OnClick.AddPersistentCall(rescue, nameof(KX_RescueTruck.HideUI));
+        var rescueKeys = rescueMenu.AddComponent<ServiceDialog>();
+        rescueKeys.Confirm = yes;
+        rescueKeys.Cancel = closeRescue;
+
+        var repairGas = Below(ui, DrivingScreenPaths.RepairGas).AddComponent<ServiceDialog>();
+        var close = ButtonAt(ui, DrivingScreenPaths.RepairGasClose);
+        close.OnClick.AddPersistentCall(repairGas, nameof(ServiceDialog.Close));
+        repairGas.Confirm = ButtonAt(ui, DrivingScreenPaths.RepairGasPay);
+        repairGas.Cancel = close;
+    }
+
+    static Button ButtonAt(SceneObject ui, string path) =>
+        Below(ui, path).GetComponent<Button>() ?? throw new InvalidOperationException($"'{path}' is no button.");
 
     /// <summary>An object of the screen by its path from the scene root, which the screen's root "UI" begins.</summary>
     static SceneObject Below(SceneObject ui, string path) =>

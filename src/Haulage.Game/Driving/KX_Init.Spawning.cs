@@ -69,7 +69,7 @@ public sealed partial class KX_Init
                       ?? throw new InvalidOperationException($"There is no trailer \"{name}\".");
         trailer.Name = name;
         trailerTransform = trailer;
-        // The trailer's damage component arrives with the damage rules.
+        trailer.AddComponent<Haulage.Game.Vehicle.KX_TruckDamage>().isTrailer = true;
 
         string shader = KX_Prefs.Quality == "Low" ? Shaders.MobileDiffuse : Shaders.Standard;
         if (trailer.Find(VehiclePaths.Body) is { } body)

@@ -45,6 +45,24 @@ public static class DrivingScreenPaths
     public const string HeadlightsButton = "UI/DashBoard/Headlights Button";
     public const string TowButton = "UI/DashBoard/Tow Button";
 
+    // The service dialogs: a station's or road assistance's repair and fuel offer, and the rescue.
+    public const string RepairGas = "UI/RepairGas";
+    public const string RepairGasWindow = "UI/RepairGas/Bg";
+    public const string RepairGasText = "UI/RepairGas/Bg/Text";
+    public const string RepairGasPay = "UI/RepairGas/Bg/Pay";
+    public const string RepairGasPayText = "UI/RepairGas/Bg/Pay/Text";
+    public const string RepairGasWatch = "UI/RepairGas/Bg/Watch";
+    public const string RepairGasWatchText = "UI/RepairGas/Bg/Watch/Text";
+    public const string RepairGasClose = "UI/RepairGas/Bg/Close";
+    public const string RescueMenu = "UI/RescueMenu";
+    public const string RescueWindow = "UI/RescueMenu/Window";
+    public const string RescueText = "UI/RescueMenu/Window/Text";
+    public const string RescueYes = "UI/RescueMenu/Window/Yes";
+    public const string RescueYesText = "UI/RescueMenu/Window/Yes/Text";
+    public const string RescueVideo = "UI/RescueMenu/Window/Video";
+    public const string RescueVideoText = "UI/RescueMenu/Window/Video/Text";
+    public const string RescueClose = "UI/RescueMenu/Window/Close";
+
     // The touch controls and their three steering panels.
     public const string Controls = "UI/Controls";
     public const string ButtonPanel = "UI/Controls/Button";
