@@ -97,9 +97,6 @@ public static class DrivingScreenPaths
     public const string StartEngine = "UI/StartEngine";
     public const string Transition = "UI/Transition";
 
-    // The road-assistance dialogs.
-    public const string RescueMenu = "UI/RescueMenu";
-
     /// <summary>The three steering panels in the order of the control modes: buttons, tilt, wheel.</summary>
     public static readonly IReadOnlyList<string> SteeringPanels = [ButtonPanel, TiltPanel, WheelPanel];
 

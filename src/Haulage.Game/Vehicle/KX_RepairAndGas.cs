@@ -86,6 +86,8 @@ public partial class KX_RepairAndGas : Component, ITriggerListener
 
     void ITriggerListener.OnTriggerExit(Collider other)
     {
+        // Only the player's truck leaving ends the visit: traffic driving through must not close its offer.
+        if (!other.Owner.CompareTag(PlayerTag)) return;
         hasEntered = false;
         World.Find(DrivingScreenPaths.RepairGas)?.SetActive(false);
         UnregisterRewards();

@@ -123,7 +123,7 @@ public class RepairAndFuelTests : DrivingSceneTest
     }
 
     [Fact]
-    public void The_dialog_opens_once_per_visit_leaving_closes_it_and_other_colliders_do_not_open_it()
+    public void The_dialog_opens_once_per_visit_the_truck_leaving_closes_it_and_other_colliders_neither_open_nor_close_it()
     {
         LoadScene();
         var station = Station("Gas");
@@ -149,6 +149,18 @@ public class RepairAndFuelTests : DrivingSceneTest
         Assert.False(station.hasEntered);
         DriveInto(station);
         Assert.True(Shown(DrivingScreenPaths.RepairGas));
+
+        // Traffic passing through the station leaves the player's offer open.
+        var passing = World.Create("Passing car");
+        passing.AddComponent<Rigidbody>().IsKinematic = true;
+        passing.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4f);
+        passing.Position = station.Owner.Position;
+        Host.RunFrames(3);
+        passing.Position += new Vector3(-60f, 0f, 0f);
+        Host.RunFrames(3);
+        Assert.True(Shown(DrivingScreenPaths.RepairGas));
+        Assert.True(station.hasEntered);
+
         DriveAway();
         Assert.False(Shown(DrivingScreenPaths.RepairGas));
     }
