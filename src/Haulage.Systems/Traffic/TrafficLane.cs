@@ -49,6 +49,13 @@ public sealed class TrafficLane
     /// <summary>The indices of the lanes a car may take at the end of this one; empty at a dead end.</summary>
     public List<int> Next { get; }
 
+    /// <summary>
+    /// Metres from the lane's start over which it gives way to lanes that have the right of way there: a
+    /// roundabout's way in, before it joins the ring. 0 (the default): where it meets other lanes, the car
+    /// that gets there first goes first.
+    /// </summary>
+    public float GiveWayLength { get; set; }
+
     public float Length => _along[^1];
 
     /// <summary>Metres from the first point to point <paramref name="index"/>.</summary>
