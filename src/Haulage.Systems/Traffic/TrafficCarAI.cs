@@ -71,7 +71,7 @@ public sealed class TrafficCarAI : Component
     public TrafficCar? Leader { get; private set; }
 
     /// <summary>The speed it wants on the free road, m/s.</summary>
-    public float DesiredSpeed { get; private set; }
+    public float DesiredSpeedMs { get; private set; }
 
     const float Exponent = 4f;
 
@@ -79,12 +79,12 @@ public sealed class TrafficCarAI : Component
     public float Think(TrafficCar car)
     {
         var nav = car.Navigation!;
-        float v = car.Speed;
+        float v = car.SpeedMs;
         float lookAhead = Math.Clamp(MinGap + v * TimeHeadway + v * v / (2f * ComfortBraking) + 10f, 15f, 80f);
-        float desired = nav.AllowedSpeed(ComfortBraking * 0.8f, lookAhead) * MathF.Max(0f, SpeedFactor);
+        float desired = nav.AllowedSpeedMs(ComfortBraking * 0.8f, lookAhead) * MathF.Max(0f, SpeedFactor);
         bool edging = _edging > 0f;
         if (edging) desired = MathF.Min(desired, EdgeSpeed);
-        DesiredSpeed = desired;
+        DesiredSpeedMs = desired;
 
         // Below its speed it closes on it ever more gently. Above it (a bend or a lower limit ahead, a shove
         // from behind) it brakes: comfortably from half a metre per second over, up to twice that further over.

@@ -34,17 +34,17 @@ public sealed class TrafficLane
         _along = new float[_points.Length];
         for (int i = 1; i < _points.Length; i++) _along[i] = _along[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
         _bendSpeed = BendSpeeds(_points, _along);
-        SpeedLimit = speedLimitKmh;
+        SpeedLimitKmh = speedLimitKmh;
         Next = new List<int>(next ?? Array.Empty<int>());
     }
 
     public IReadOnlyList<Vector3> Points => _points;
 
     /// <summary>km/h.</summary>
-    public float SpeedLimit { get; }
+    public float SpeedLimitKmh { get; }
 
     /// <summary>Metres per second of the speed limit.</summary>
-    public float SpeedLimitMs => SpeedLimit / 3.6f;
+    public float SpeedLimitMs => SpeedLimitKmh / 3.6f;
 
     /// <summary>The indices of the lanes a car may take at the end of this one; empty at a dead end.</summary>
     public List<int> Next { get; }
@@ -62,7 +62,7 @@ public sealed class TrafficLane
     public float DistanceOf(int index) => _along[index];
 
     /// <summary>The speed a bend allows at point <paramref name="index"/>, m/s (infinite on the straight).</summary>
-    public float BendSpeedAt(int index) => _bendSpeed[index];
+    public float BendSpeedMsAt(int index) => _bendSpeed[index];
 
     /// <summary>The segment that holds a distance: its first point's index.</summary>
     public int SegmentAt(float distance)
@@ -121,7 +121,7 @@ public sealed class TrafficLane
     public float Project(Vector3 position, out float distanceSquared) => Project(position, 0f, Length, out distanceSquared);
 
     /// <summary>The speed the turn from this lane's end into <paramref name="next"/> allows, m/s.</summary>
-    public float BendSpeedInto(TrafficLane next)
+    public float BendSpeedMsInto(TrafficLane next)
     {
         ArgumentNullException.ThrowIfNull(next);
         Vector3[] p = { _points[^2], End, next.Start, next._points[1] };

@@ -50,7 +50,7 @@ public sealed partial class TrafficSpawner
             float toZone = offset + zone.From - car.FrontLength;
             if (toZone > lookAhead) break;
             // Passed, in it, or too near to stop: it goes on through.
-            if (toZone <= StoppingDistance(car.Speed)) continue;
+            if (toZone <= StoppingDistance(car.SpeedMs)) continue;
             first = MathF.Min(first, toZone);
             if (first >= gap) return;
             // The way out is full: in there it would stand across the other lane.
@@ -68,7 +68,7 @@ public sealed partial class TrafficSpawner
     /// <summary>The car that has the zone before <paramref name="me"/>, or none.</summary>
     TrafficCar? MustGiveWay(TrafficCar me, float toZone, in ConflictZone zone)
     {
-        float mine = Arrival(toZone, me.Speed);
+        float mine = Arrival(toZone, me.SpeedMs);
         var right = RightOfWay(zone);
         if (zone.Other < _onLane.Length && _onLane[zone.Other] is { } there)
             foreach (var other in there)
@@ -108,11 +108,11 @@ public sealed partial class TrafficSpawner
     {
         if (distance > ArrivalHorizon) return false;
         // Too near to stop: it goes on through, whoever had the right of way.
-        if (distance <= StoppingDistance(other.Speed)) return true;
+        if (distance <= StoppingDistance(other.SpeedMs)) return true;
         return right switch
         {
             Priority.Mine => false,
-            Priority.Theirs => Arrival(MathF.Max(0f, distance), other.Speed) < mine + YieldHeadway,
+            Priority.Theirs => Arrival(MathF.Max(0f, distance), other.SpeedMs) < mine + YieldHeadway,
             _ => Sooner(other, distance, mine, me),
         };
     }
@@ -120,7 +120,7 @@ public sealed partial class TrafficSpawner
     // The other car gets there first (a tie goes to the one made first): the one that would get there later gives way.
     bool Sooner(TrafficCar other, float distance, float mine, TrafficCar me)
     {
-        float theirs = Arrival(MathF.Max(0f, distance), other.Speed);
+        float theirs = Arrival(MathF.Max(0f, distance), other.SpeedMs);
         return theirs < mine || theirs == mine && _pool.IndexOf(other) < _pool.IndexOf(me);
     }
 

@@ -21,7 +21,7 @@ public sealed partial class TrafficSpawner
     /// <summary>Seconds between looks for a trailer the player has coupled.</summary>
     const double PlayerShapeRefresh = 2.0;
 
-    readonly record struct Shape(TrafficCar? Car, Footprint Footprint, Vector3 Position, Vector3 Forward, float Speed);
+    readonly record struct Shape(TrafficCar? Car, Footprint Footprint, Vector3 Position, Vector3 Forward, float SpeedMs);
 
     List<TrafficCar>?[] _onLane = Array.Empty<List<TrafficCar>?>();
     readonly List<int> _usedLanes = new();
@@ -56,11 +56,11 @@ public sealed partial class TrafficSpawner
         {
             if (car.IsDestroyed || !car.Owner.ActiveInHierarchy) continue;
             var o = car.Owner;
-            _traffic.Add(new Shape(car, car.Footprint, o.Position, o.Forward, car.Speed));
+            _traffic.Add(new Shape(car, car.Footprint, o.Position, o.Forward, car.SpeedMs));
             if (car.Trailer is { } trailer)
             {
                 var t = trailer.Owner;
-                _traffic.Add(new Shape(car, trailer.Footprint, t.Position, t.Forward, car.Speed));
+                _traffic.Add(new Shape(car, trailer.Footprint, t.Position, t.Forward, car.SpeedMs));
             }
             if (car.Navigation is { OnLane: true } nav && nav.Lane < lanes)
             {
@@ -137,7 +137,7 @@ public sealed partial class TrafficSpawner
             leader = null;
             return false;
         }
-        speed = leader.Speed;
+        speed = leader.SpeedMs;
         return true;
     }
 
@@ -208,7 +208,7 @@ public sealed partial class TrafficSpawner
         if (trafficReach <= 0f) return gap <= lookAhead;
         // Other traffic only close ahead: further on, the junctions' giving way and the car ahead on the
         // route say who waits for whom.
-        float near = MathF.Min(MathF.Min(lookAhead, TrafficReach + car.Speed), trafficReach);
+        float near = MathF.Min(MathF.Min(lookAhead, TrafficReach + car.SpeedMs), trafficReach);
         foreach (var shape in _traffic)
         {
             if (shape.Car == car) continue;
@@ -222,7 +222,7 @@ public sealed partial class TrafficSpawner
             if (g < gap && g <= near)
             {
                 gap = g;
-                speed = MathF.Max(0f, shape.Speed * Vector3.Dot(shape.Forward, forward));
+                speed = MathF.Max(0f, shape.SpeedMs * Vector3.Dot(shape.Forward, forward));
                 other = shape.Car;
             }
         }
