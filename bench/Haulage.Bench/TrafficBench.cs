@@ -35,8 +35,8 @@ public static class TrafficBench
             if (_along > lane.Length - 20f) _along -= lane.Length;
             Vector3 target = lane.PointAt((_along + 18f + lane.Length) % lane.Length) - o.Position;
             t.SteerInput = Math.Clamp(MathF.Atan2(Vector3.Dot(target, o.Right), Vector3.Dot(target, o.Forward)) * 2.5f, -1f, 1f);
-            t.GasInput = t.Speed < 48f ? 0.6f : 0f;
-            t.BrakeInput = t.Speed > 55f ? 0.3f : 0f;
+            t.GasInput = t.SpeedKmh < 48f ? 0.6f : 0f;
+            t.BrakeInput = t.SpeedKmh > 55f ? 0.3f : 0f;
         }
     }
 

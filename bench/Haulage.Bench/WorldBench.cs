@@ -56,7 +56,7 @@ public static class WorldBench
             frames.Add(clock.Elapsed.TotalMilliseconds);
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"world: headless frame with the truck driving among {spawner.ActiveCars.Count} traffic vehicles, median {frames.Median:0.000} ms, p95 {frames.P95:0.000} ms (now {truck.Speed:0} km/h; goal: median < 2 ms)"));
+            $"world: headless frame with the truck driving among {spawner.ActiveCars.Count} traffic vehicles, median {frames.Median:0.000} ms, p95 {frames.P95:0.000} ms (now {truck.SpeedKmh:0} km/h; goal: median < 2 ms)"));
     }
 
     /// <summary>What the main camera's view takes in after culling by its frustum and the quality level's distance.</summary>

@@ -156,7 +156,7 @@ public static class TestDriveScene
             string coupling = Trailer == null ? "" : Trailer.Connected ? "<color=#66ff29>coupled</color>"
                 : KingpinGap() <= 0.8f ? "<color=#66ff29>press T to couple</color>"
                 : $"trailer {KingpinGap().ToString("0.0", CultureInfo.InvariantCulture)} m";
-            return $"<b>{t.Speed.ToString("0", CultureInfo.InvariantCulture)} km/h</b>   gear {gear}   {t.EngineRpm.ToString("0", CultureInfo.InvariantCulture)} rpm{engine}   {coupling}\r\n" +
+            return $"<b>{t.SpeedKmh.ToString("0", CultureInfo.InvariantCulture)} km/h</b>   gear {gear}   {t.EngineRpm.ToString("0", CultureInfo.InvariantCulture)} rpm{engine}   {coupling}\r\n" +
                    "<color=#96a2b4>W/S drive · A/D steer · E engine · T couple · R reset</color>";
         }
     }

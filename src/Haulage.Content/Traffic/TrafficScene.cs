@@ -199,7 +199,7 @@ public static class TrafficScene
             if (Readout == null || Spawner == null) return;
             int physical = Spawner.ActiveCars.Count(c => c.IsPhysical);
             Readout.Value = string.Create(CultureInfo.InvariantCulture,
-                $"<b>{Truck.Speed:0} km/h</b>   traffic {Spawner.ActiveCount} of {Spawner.TargetAmount} on the road, {physical} near, {Spawner.FarCarsCount} parked\r\n") +
+                $"<b>{Truck.SpeedKmh:0} km/h</b>   traffic {Spawner.ActiveCount} of {Spawner.TargetAmount} on the road, {physical} near, {Spawner.FarCarsCount} parked\r\n") +
                 "<color=#96a2b4>W/S drive · A/D steer · E engine · R back on the road</color>";
         }
     }

@@ -6,7 +6,7 @@ namespace Haulage.Content.Vehicles;
 /// <summary>
 /// The figures of one truck that its controller runs on, in metres, kilograms and seconds, in the truck's
 /// own space (origin on the ground midway between the axles, +z forward). The fuel figures are those of the
-/// consumption formula: reference speed <see cref="ConsumptionSpeed"/> (S, km/h), factor at constant speed
+/// consumption formula: reference speed <see cref="ConsumptionSpeedKmh"/> (S, km/h), factor at constant speed
 /// <see cref="ConsumptionFactor"/> (K) and seconds to cover 100 km <see cref="SecondsPer100Km"/> (T).
 /// </summary>
 public sealed record TruckFigures(
@@ -23,7 +23,7 @@ public sealed record TruckFigures(
     float FrontTrack,
     float RearTrack,
     float WheelRadius,
-    float ConsumptionSpeed = 130f,
+    float ConsumptionSpeedKmh = 130f,
     float ConsumptionFactor = 4.3f,
     float SecondsPer100Km = 2769f)
 {

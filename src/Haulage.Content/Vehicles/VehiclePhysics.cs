@@ -52,7 +52,7 @@ public static class VehiclePhysics
         controller.MaxEngineTorque = figures.MaxTorqueNm;
         controller.MinEngineRpm = figures.IdleRpm;
         controller.MaxEngineRpm = figures.MaxRpm;
-        controller.ConsumptionReferenceSpeed = figures.ConsumptionSpeed;
+        controller.ConsumptionReferenceSpeedKmh = figures.ConsumptionSpeedKmh;
         controller.ConsumptionFactor = figures.ConsumptionFactor;
         controller.SecondsPer100Km = figures.SecondsPer100Km;
         return controller;

@@ -172,7 +172,7 @@ public static class WorldScene
             var p = Truck.Owner.Position;
             string part = MapSections.At(p.X, p.Z).DisplayName;
             string gear = Truck.Direction < 0 ? "R" : (Truck.CurrentGear + 1).ToString(CultureInfo.InvariantCulture);
-            Readout.Value = $"<b>{Truck.Speed.ToString("0", CultureInfo.InvariantCulture)} km/h</b>   gear {gear}   {part}\r\n" +
+            Readout.Value = $"<b>{Truck.SpeedKmh.ToString("0", CultureInfo.InvariantCulture)} km/h</b>   gear {gear}   {part}\r\n" +
                             "<color=#96a2b4>W/S drive · A/D steer · E engine · L lights · R back to the start</color>";
         }
     }

@@ -35,8 +35,8 @@ public sealed partial class TrafficCar
 
     bool DrivePlaced(TrafficNavigation nav, float accel, float dt)
     {
-        Speed = MathF.Max(0f, Speed + accel * dt);
-        bool onRoad = nav.Advance(Speed * dt);
+        SpeedMs = MathF.Max(0f, SpeedMs + accel * dt);
+        bool onRoad = nav.Advance(SpeedMs * dt);
         UpsideDownTime = 0f;
         GroundedWheels = 0;
         LanePose(out var position, out var rotation);
@@ -81,7 +81,7 @@ public sealed partial class TrafficCar
         Vector3 forward = o.Forward, right = o.Right, up = o.Up;
         Vector3 velocity = body.Velocity;
         float along = Vector3.Dot(velocity, forward);
-        Speed = MathF.Max(0f, along);
+        SpeedMs = MathF.Max(0f, along);
         // Rolling backwards (pushed, on a slope) it brakes to a stop first; creeping back a little does not count.
         float wanted = along >= -0.3f ? MathF.Max(0f, MathF.Max(along, 0f) + accel * dt) : MathF.Min(0f, along + BrakeGrip * dt);
         SteerAngle = 0f;

@@ -83,7 +83,7 @@ public sealed partial class TrafficCar
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        float travelled = Speed * dt * 180f / MathF.PI;
+        float travelled = SpeedMs * dt * 180f / MathF.PI;
         for (int i = 0; i < _wheels.Length; i++)
         {
             var wheel = _wheels[i];
@@ -91,7 +91,7 @@ public sealed partial class TrafficCar
             _wheelAngle[i] = (_wheelAngle[i] + travelled / _wheelRadius[i]) % 360f;
             wheel.LocalRotation = Rotation.Euler(_wheelAngle[i], _steered[i] ? SteerAngle : 0f, 0f);
         }
-        bool braking = Acceleration < -BrakeLampDeceleration || Speed < 0.3f;
+        bool braking = Acceleration < -BrakeLampDeceleration || SpeedMs < 0.3f;
         foreach (var lamp in _brakeLamps)
             if (lamp.ActiveSelf != braking && !lamp.IsDestroyed) lamp.SetActive(braking);
     }

@@ -48,9 +48,9 @@ public sealed partial class TrafficCar : Component
     // ---- state ----
 
     /// <summary>Metres per second along its heading.</summary>
-    public float Speed { get; private set; }
+    public float SpeedMs { get; private set; }
 
-    public float SpeedKmh => Speed * 3.6f;
+    public float SpeedKmh => SpeedMs * 3.6f;
 
     /// <summary>The acceleration its driver chose in the last step, m/s².</summary>
     public float Acceleration { get; private set; }
@@ -149,7 +149,7 @@ public sealed partial class TrafficCar : Component
     public void PutOnLane(float speed, bool physical)
     {
         if (Navigation is not { OnLane: true }) throw new InvalidOperationException($"{this} is on no lane.");
-        Speed = MathF.Max(0f, speed);
+        SpeedMs = MathF.Max(0f, speed);
         UpsideDownTime = 0f;
         Acceleration = 0f;
         Teleport();
@@ -170,13 +170,13 @@ public sealed partial class TrafficCar : Component
             if (body != null)
             {
                 body.IsKinematic = false;
-                body.Velocity = Owner.Forward * Speed;
+                body.Velocity = Owner.Forward * SpeedMs;
                 body.AngularVelocity = Vector3.Zero;
             }
             if (trailerBody != null)
             {
                 trailerBody.IsKinematic = false;
-                trailerBody.Velocity = Trailer!.Owner.Forward * Speed;
+                trailerBody.Velocity = Trailer!.Owner.Forward * SpeedMs;
                 trailerBody.AngularVelocity = Vector3.Zero;
             }
             if (joint != null) joint.Enabled = true;

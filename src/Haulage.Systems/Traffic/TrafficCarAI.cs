@@ -51,9 +51,12 @@ public sealed class TrafficCarAI : Component
     /// <summary>m/s it edges on at.</summary>
     const float EdgeSpeed = 2f;
 
+    /// <summary>Metres short of other traffic in its path that it stops even when edging on: it squeezes past, it does not push.</summary>
+    const float EdgeClearance = 1f;
+
     float _waited, _edging;
 
-    /// <summary>Out of patience: edging on at walking pace, heeding no other traffic across its path.</summary>
+    /// <summary>Out of patience: edging on at walking pace, giving way to nobody, stopping only short of touching another car.</summary>
     public bool IsEdging => _edging > 0f;
 
     // ---- what it saw in the last step ----
@@ -64,8 +67,11 @@ public sealed class TrafficCarAI : Component
     /// <summary>What it follows: the car ahead on its route, the player, other traffic in its path, or an obstacle.</summary>
     public TrafficObstacle Ahead { get; private set; }
 
+    /// <summary>The traffic vehicle it follows or gives way to (none when it follows the player, an obstacle or the free road).</summary>
+    public TrafficCar? Leader { get; private set; }
+
     /// <summary>The speed it wants on the free road, m/s.</summary>
-    public float DesiredSpeed { get; private set; }
+    public float DesiredSpeedMs { get; private set; }
 
     const float Exponent = 4f;
 
@@ -73,12 +79,12 @@ public sealed class TrafficCarAI : Component
     public float Think(TrafficCar car)
     {
         var nav = car.Navigation!;
-        float v = car.Speed;
+        float v = car.SpeedMs;
         float lookAhead = Math.Clamp(MinGap + v * TimeHeadway + v * v / (2f * ComfortBraking) + 10f, 15f, 80f);
-        float desired = nav.AllowedSpeed(ComfortBraking * 0.8f, lookAhead) * MathF.Max(0f, SpeedFactor);
+        float desired = nav.AllowedSpeedMs(ComfortBraking * 0.8f, lookAhead) * MathF.Max(0f, SpeedFactor);
         bool edging = _edging > 0f;
         if (edging) desired = MathF.Min(desired, EdgeSpeed);
-        DesiredSpeed = desired;
+        DesiredSpeedMs = desired;
 
         // Below its speed it closes on it ever more gently. Above it (a bend or a lower limit ahead, a shove
         // from behind) it brakes: comfortably from half a metre per second over, up to twice that further over.
@@ -93,19 +99,20 @@ public sealed class TrafficCarAI : Component
         float accel = free;
         Gap = float.PositiveInfinity;
         Ahead = TrafficObstacle.None;
+        Leader = null;
 
         var spawner = car.Spawner;
         if (spawner != null)
         {
-            if (spawner.LeaderOnRoute(car, lookAhead, out float gap, out float leaderSpeed))
-                Follow(ref accel, free, v, gap, leaderSpeed, MinGap, TrafficObstacle.Car);
-            if (spawner.ObstacleInPath(car, lookAhead, traffic: !edging, out gap, out leaderSpeed, out bool isPlayer))
-                Follow(ref accel, free, v, gap, leaderSpeed, isPlayer ? PlayerGap : MinGap, isPlayer ? TrafficObstacle.Player : TrafficObstacle.Traffic);
-            if (!edging && spawner.GiveWay(car, lookAhead, out gap))
-                Follow(ref accel, free, v, gap, 0f, JunctionGap, TrafficObstacle.Junction);
+            if (spawner.LeaderOnRoute(car, lookAhead, out float gap, out float leaderSpeed, out var leader))
+                Follow(ref accel, free, v, gap, leaderSpeed, MinGap, TrafficObstacle.Car, leader);
+            if (spawner.ObstacleInPath(car, lookAhead, edging ? EdgeClearance : float.PositiveInfinity, out gap, out leaderSpeed, out leader))
+                Follow(ref accel, free, v, gap, leaderSpeed, leader == null ? PlayerGap : MinGap, leader == null ? TrafficObstacle.Player : TrafficObstacle.Traffic, leader);
+            if (!edging && spawner.GiveWay(car, lookAhead, out gap, out leader))
+                Follow(ref accel, free, v, gap, 0f, JunctionGap, TrafficObstacle.Junction, leader);
         }
         if (car.IsPhysical && Probe(car, nav, lookAhead, out float hitGap, out float hitSpeed))
-            Follow(ref accel, free, v, hitGap, hitSpeed, MinGap, TrafficObstacle.Obstacle);
+            Follow(ref accel, free, v, hitGap, hitSpeed, MinGap, TrafficObstacle.Obstacle, null);
         KeepPatience(v);
         return Math.Clamp(accel, -MaxBraking, MaxAcceleration);
     }
@@ -125,12 +132,13 @@ public sealed class TrafficCarAI : Component
     }
 
     // The intelligent driver model's brake for one thing ahead; the strongest of all counts.
-    void Follow(ref float accel, float free, float v, float gap, float leaderSpeed, float standstill, TrafficObstacle what)
+    void Follow(ref float accel, float free, float v, float gap, float leaderSpeed, float standstill, TrafficObstacle what, TrafficCar? leader)
     {
         if (gap < Gap)
         {
             Gap = gap;
             Ahead = what;
+            Leader = leader;
         }
         float a;
         if (gap <= 0.05f) a = -MaxBraking;

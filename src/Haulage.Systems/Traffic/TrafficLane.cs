@@ -34,20 +34,27 @@ public sealed class TrafficLane
         _along = new float[_points.Length];
         for (int i = 1; i < _points.Length; i++) _along[i] = _along[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
         _bendSpeed = BendSpeeds(_points, _along);
-        SpeedLimit = speedLimitKmh;
+        SpeedLimitKmh = speedLimitKmh;
         Next = new List<int>(next ?? Array.Empty<int>());
     }
 
     public IReadOnlyList<Vector3> Points => _points;
 
     /// <summary>km/h.</summary>
-    public float SpeedLimit { get; }
+    public float SpeedLimitKmh { get; }
 
     /// <summary>Metres per second of the speed limit.</summary>
-    public float SpeedLimitMs => SpeedLimit / 3.6f;
+    public float SpeedLimitMs => SpeedLimitKmh / 3.6f;
 
     /// <summary>The indices of the lanes a car may take at the end of this one; empty at a dead end.</summary>
     public List<int> Next { get; }
+
+    /// <summary>
+    /// Metres from the lane's start over which it gives way to lanes that have the right of way there: a
+    /// roundabout's way in, before it joins the ring. 0 (the default): where it meets other lanes, the car
+    /// that gets there first goes first.
+    /// </summary>
+    public float GiveWayLength { get; set; }
 
     public float Length => _along[^1];
 
@@ -55,7 +62,7 @@ public sealed class TrafficLane
     public float DistanceOf(int index) => _along[index];
 
     /// <summary>The speed a bend allows at point <paramref name="index"/>, m/s (infinite on the straight).</summary>
-    public float BendSpeedAt(int index) => _bendSpeed[index];
+    public float BendSpeedMsAt(int index) => _bendSpeed[index];
 
     /// <summary>The segment that holds a distance: its first point's index.</summary>
     public int SegmentAt(float distance)
@@ -114,7 +121,7 @@ public sealed class TrafficLane
     public float Project(Vector3 position, out float distanceSquared) => Project(position, 0f, Length, out distanceSquared);
 
     /// <summary>The speed the turn from this lane's end into <paramref name="next"/> allows, m/s.</summary>
-    public float BendSpeedInto(TrafficLane next)
+    public float BendSpeedMsInto(TrafficLane next)
     {
         ArgumentNullException.ThrowIfNull(next);
         Vector3[] p = { _points[^2], End, next.Start, next._points[1] };

@@ -113,7 +113,7 @@ public sealed class TrafficNavigation : Component
     /// The fastest a car may go now, in m/s, so that braking at <paramref name="braking"/> m/s² it meets each
     /// bend and each lower limit ahead on its route at that place's speed.
     /// </summary>
-    public float AllowedSpeed(float braking, float lookAhead)
+    public float AllowedSpeedMs(float braking, float lookAhead)
     {
         var lane = CurrentLane;
         float allowed = lane.SpeedLimitMs;
@@ -122,17 +122,17 @@ public sealed class TrafficNavigation : Component
         {
             float gap = lane.DistanceOf(i) - Distance;
             if (gap > lookAhead) return allowed;
-            allowed = MathF.Min(allowed, Approach(lane.BendSpeedAt(i), gap, braking));
+            allowed = MathF.Min(allowed, Approach(lane.BendSpeedMsAt(i), gap, braking));
         }
         if (NextLane < 0) return allowed;
         var next = Network![NextLane];
         float offset = lane.Length - Distance;
-        allowed = MathF.Min(allowed, Approach(MathF.Min(next.SpeedLimitMs, lane.BendSpeedInto(next)), offset, braking));
+        allowed = MathF.Min(allowed, Approach(MathF.Min(next.SpeedLimitMs, lane.BendSpeedMsInto(next)), offset, braking));
         for (int i = 1; i < next.Points.Count; i++)
         {
             float gap = offset + next.DistanceOf(i);
             if (gap > lookAhead) break;
-            allowed = MathF.Min(allowed, Approach(next.BendSpeedAt(i), gap, braking));
+            allowed = MathF.Min(allowed, Approach(next.BendSpeedMsAt(i), gap, braking));
         }
         return allowed;
     }

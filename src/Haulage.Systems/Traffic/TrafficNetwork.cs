@@ -18,6 +18,7 @@ public sealed class TrafficNetwork
     readonly List<TrafficLane> _lanes = new();
     Dictionary<(int, int), List<LanePoint>>? _grid;
     List<ConflictZone>[]? _zones;
+    List<SharedStretch>[]? _stretches;
     List<int>[]? _predecessors;
 
     public IReadOnlyList<TrafficLane> Lanes => _lanes;
@@ -52,11 +53,28 @@ public sealed class TrafficNetwork
     {
         _grid = null;
         _zones = null;
+        _stretches = null;
         _predecessors = null;
     }
 
     /// <summary>Where the lane comes close to other lanes (junctions, merges, turn-offs), in order along it.</summary>
-    public IReadOnlyList<ConflictZone> ZonesOf(int lane) => (_zones ??= ConflictZones.Find(_lanes))[lane];
+    public IReadOnlyList<ConflictZone> ZonesOf(int lane)
+    {
+        FindZones();
+        return _zones![lane];
+    }
+
+    /// <summary>Where the lane runs alongside another as one road (a roundabout's ring, an entry before it forks).</summary>
+    public IReadOnlyList<SharedStretch> StretchesOf(int lane)
+    {
+        FindZones();
+        return _stretches![lane];
+    }
+
+    void FindZones()
+    {
+        if (_zones == null || _stretches == null) (_zones, _stretches) = ConflictZones.Find(_lanes);
+    }
 
     /// <summary>The lanes that lead into <paramref name="lane"/>.</summary>
     public IReadOnlyList<int> Predecessors(int lane)

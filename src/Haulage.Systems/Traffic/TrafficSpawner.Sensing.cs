@@ -21,7 +21,7 @@ public sealed partial class TrafficSpawner
     /// <summary>Seconds between looks for a trailer the player has coupled.</summary>
     const double PlayerShapeRefresh = 2.0;
 
-    readonly record struct Shape(TrafficCar? Car, Footprint Footprint, Vector3 Position, Vector3 Forward, float Speed);
+    readonly record struct Shape(TrafficCar? Car, Footprint Footprint, Vector3 Position, Vector3 Forward, float SpeedMs);
 
     List<TrafficCar>?[] _onLane = Array.Empty<List<TrafficCar>?>();
     readonly List<int> _usedLanes = new();
@@ -56,11 +56,11 @@ public sealed partial class TrafficSpawner
         {
             if (car.IsDestroyed || !car.Owner.ActiveInHierarchy) continue;
             var o = car.Owner;
-            _traffic.Add(new Shape(car, car.Footprint, o.Position, o.Forward, car.Speed));
+            _traffic.Add(new Shape(car, car.Footprint, o.Position, o.Forward, car.SpeedMs));
             if (car.Trailer is { } trailer)
             {
                 var t = trailer.Owner;
-                _traffic.Add(new Shape(car, trailer.Footprint, t.Position, t.Forward, car.Speed));
+                _traffic.Add(new Shape(car, trailer.Footprint, t.Position, t.Forward, car.SpeedMs));
             }
             if (car.Navigation is { OnLane: true } nav && nav.Lane < lanes)
             {
@@ -114,37 +114,62 @@ public sealed partial class TrafficSpawner
 
     /// <summary>
     /// The nearest car ahead of <paramref name="car"/> on its lane, or at the start of the lane it takes
-    /// next: the gap between bumpers and that car's speed.
+    /// next, or on a lane that shares the road with either: the gap between bumpers and that car's speed.
     /// </summary>
     public bool LeaderOnRoute(TrafficCar car, float lookAhead, out float gap, out float speed)
+        => LeaderOnRoute(car, lookAhead, out gap, out speed, out _);
+
+    /// <inheritdoc cref="LeaderOnRoute(TrafficCar, float, out float, out float)"/>
+    public bool LeaderOnRoute(TrafficCar car, float lookAhead, out float gap, out float speed, out TrafficCar? leader)
     {
         EnsureSnapshot();
         gap = speed = 0f;
+        leader = null;
         var nav = car.Navigation;
         if (nav is not { OnLane: true } || nav.Lane >= _onLane.Length) return false;
-        TrafficCar? leader = null;
-        float ahead = 0f;
-        if (_onLane[nav.Lane] is { } here)
-            foreach (var other in here)
-            {
-                if (other == car || other.Navigation!.Distance <= nav.Distance) continue;
-                leader = other;
-                ahead = other.Navigation.Distance - nav.Distance;
-                break;
-            }
-        if (leader == null && nav.NextLane >= 0 && nav.NextLane < _onLane.Length && _onLane[nav.NextLane] is { } next)
-            foreach (var other in next)
-            {
-                if (other == car) continue;
-                leader = other;
-                ahead = nav.Remaining + other.Navigation!.Distance;
-                break;
-            }
+        float ahead = float.PositiveInfinity;
+        Nearest(car, nav.Lane, nav.Distance, -nav.Distance, ref leader, ref ahead);
+        if (leader == null && nav.NextLane >= 0) Nearest(car, nav.NextLane, float.NegativeInfinity, nav.Remaining, ref leader, ref ahead);
         if (leader == null) return false;
         gap = ahead - car.FrontLength - leader.TotalRearLength;
-        if (gap > lookAhead) return false;
-        speed = leader.Speed;
+        if (gap > lookAhead)
+        {
+            leader = null;
+            return false;
+        }
+        speed = leader.SpeedMs;
         return true;
+    }
+
+    /// <summary>
+    /// The nearest car past <paramref name="after"/> metres along a lane, on it or on a lane that shares the
+    /// road there; <paramref name="offset"/> turns its place on the lane into metres from the car's origin.
+    /// </summary>
+    void Nearest(TrafficCar car, int lane, float after, float offset, ref TrafficCar? leader, ref float ahead)
+    {
+        if (lane >= _onLane.Length) return;
+        if (_onLane[lane] is { } here)
+            foreach (var other in here)
+            {
+                float at = other.Navigation!.Distance;
+                if (other == car || at <= after) continue;
+                if (offset + at < ahead) (leader, ahead) = (other, offset + at);
+                break;
+            }
+        foreach (var stretch in Network!.StretchesOf(lane))
+        {
+            if (stretch.Other >= _onLane.Length || _onLane[stretch.Other] is not { } beside) continue;
+            foreach (var other in beside)
+            {
+                float along = other.Navigation!.Distance;
+                if (other == car || along < stretch.OtherFrom) continue;
+                if (along > stretch.OtherTo) break;
+                float at = stretch.Beside(along);
+                if (at <= after || at < 0f) continue;
+                if (offset + at < ahead) (leader, ahead) = (other, offset + at);
+                break;
+            }
+        }
     }
 
     /// <summary>
@@ -152,13 +177,14 @@ public sealed partial class TrafficSpawner
     /// vehicle, or other traffic that is farther ahead of this car than this car is ahead of it (so of two
     /// cars meeting at a junction the one nearer the crossing goes first, and nobody waits for those behind).
     /// </summary>
-    /// <param name="traffic">Whether other traffic counts, or only the player.</param>
-    public bool ObstacleInPath(TrafficCar car, float lookAhead, bool traffic, out float gap, out float speed, out bool isPlayer)
+    /// <param name="trafficReach">Metres ahead within which other traffic counts at the most (0: only the player).</param>
+    /// <param name="other">The traffic vehicle it is; none when it is the player's.</param>
+    public bool ObstacleInPath(TrafficCar car, float lookAhead, float trafficReach, out float gap, out float speed, out TrafficCar? other)
     {
         EnsureSnapshot();
         gap = float.PositiveInfinity;
         speed = 0f;
-        isPlayer = false;
+        other = null;
         var nav = car.Navigation;
         if (nav is not { OnLane: true }) return false;
 
@@ -177,28 +203,27 @@ public sealed partial class TrafficSpawner
             {
                 gap = g;
                 speed = MathF.Max(0f, Vector3.Dot(_playerVelocity, forward));
-                isPlayer = true;
             }
         }
-        if (!traffic) return gap <= lookAhead;
+        if (trafficReach <= 0f) return gap <= lookAhead;
         // Other traffic only close ahead: further on, the junctions' giving way and the car ahead on the
         // route say who waits for whom.
-        float near = MathF.Min(lookAhead, TrafficReach + car.Speed);
-        foreach (var other in _traffic)
+        float near = MathF.Min(MathF.Min(lookAhead, TrafficReach + car.SpeedMs), trafficReach);
+        foreach (var shape in _traffic)
         {
-            if (other.Car == car) continue;
-            if (Vector3.Dot(other.Forward, forward) < -0.5f) continue; // oncoming: its own side of the road
-            if (!Near(other.Footprint, front, reach)) continue;
+            if (shape.Car == car) continue;
+            if (Vector3.Dot(shape.Forward, forward) < -0.5f) continue; // oncoming: its own side of the road
+            if (!Near(shape.Footprint, front, reach)) continue;
             // Who is the more ahead of the other: only that one is waited for.
-            float mine = Vector3.Dot(other.Position - position, forward);
-            float theirs = Vector3.Dot(position - other.Position, other.Forward);
+            float mine = Vector3.Dot(shape.Position - position, forward);
+            float theirs = Vector3.Dot(position - shape.Position, shape.Forward);
             if (mine <= theirs) continue;
-            float g = PathGap(other.Footprint, points, halfWidth);
+            float g = PathGap(shape.Footprint, points, halfWidth);
             if (g < gap && g <= near)
             {
                 gap = g;
-                speed = MathF.Max(0f, other.Speed * Vector3.Dot(other.Forward, forward));
-                isPlayer = false;
+                speed = MathF.Max(0f, shape.SpeedMs * Vector3.Dot(shape.Forward, forward));
+                other = shape.Car;
             }
         }
         return gap <= lookAhead;

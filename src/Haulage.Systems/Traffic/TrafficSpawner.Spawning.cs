@@ -64,10 +64,21 @@ public sealed partial class TrafficSpawner
     bool Take(TrafficCar car, LanePoint spot)
     {
         if (car.AI is { } driver) driver.SpeedFactor = 1f + World.Random.Range(-SpeedVariation, SpeedVariation);
-        Bring(car, spot, Network![spot.Lane].SpeedLimitMs * 0.8f);
+        float speed = Network![spot.Lane].SpeedLimitMs * 0.8f;
+        Bring(car, spot, speed);
+        // Behind a queue it comes slowly enough to stop short of the last car, as if it had been driving there.
+        if (LeaderOnRoute(car, SpawnLookAhead, out float gap, out float leaderSpeed, out _))
+        {
+            float braking = car.AI?.ComfortBraking ?? 2.5f, standstill = car.AI?.MinGap ?? 2.5f;
+            float safe = MathF.Sqrt(leaderSpeed * leaderSpeed + 2f * braking * MathF.Max(0f, gap - standstill));
+            if (safe < speed) car.PutOnLane(safe, car.IsPhysical);
+        }
         _nextAhead = !_nextAhead;
         return true;
     }
+
+    /// <summary>Metres ahead a car appearing on the road looks for one it might run into.</summary>
+    const float SpawnLookAhead = 150f;
 
     /// <summary>Whether a car fits at a spot: in the ring, away from the player, clear of traffic and obstacles.</summary>
     bool IsFree(TrafficCar car, LanePoint spot, Vector3 centre)

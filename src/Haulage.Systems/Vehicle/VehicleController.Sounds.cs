@@ -118,11 +118,11 @@ public sealed partial class VehicleController
     void UpdateSounds()
     {
         float skid = 0f;
-        if (Speed > 3f)
+        if (SpeedKmh > 3f)
             foreach (var w in Wheels)
                 if (w.IsGrounded) skid = MathF.Max(skid, SkidVolume(w.SidewaysSlip, w.ForwardSlip, InteriorView));
-        Loop(SkidSound, skid, 0.9f + 0.2f * Math.Clamp(Speed / 80f, 0f, 1f));
-        Loop(WindSound, WindVolume(Speed, InteriorView), 0.8f + 0.4f * Math.Clamp(Speed / 120f, 0f, 1f));
+        Loop(SkidSound, skid, 0.9f + 0.2f * Math.Clamp(SpeedKmh / 80f, 0f, 1f));
+        Loop(WindSound, WindVolume(SpeedKmh, InteriorView), 0.8f + 0.4f * Math.Clamp(SpeedKmh / 120f, 0f, 1f));
 
         if (EngineSound is not { } engine || !Component.IsAlive(engine)) return;
         float r = MaxEngineRpm > 0f ? EngineRpm / MaxEngineRpm : 0f;

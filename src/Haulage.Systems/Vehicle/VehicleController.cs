@@ -65,10 +65,10 @@ public sealed partial class VehicleController : Component, ICollisionListener
     public bool EngineStarting { get; private set; }
 
     /// <summary>km/h, never negative.</summary>
-    public float Speed { get; private set; }
+    public float SpeedKmh { get; private set; }
 
     /// <summary>km/h; the engine gives no throttle above it.</summary>
-    public float MaxSpeed { get; set; } = 110f;
+    public float MaxSpeedKmh { get; set; } = 110f;
 
     public float EngineRpm { get; private set; }
     public float MinEngineRpm { get; set; } = 600f;
@@ -102,7 +102,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     // ---- consumption tunables, per truck ----
 
     /// <summary>km/h.</summary>
-    public float ConsumptionReferenceSpeed { get; set; } = 130f;
+    public float ConsumptionReferenceSpeedKmh { get; set; } = 130f;
     public float ConsumptionFactor { get; set; } = 4.3f;
     public float SecondsPer100Km { get; set; } = 2769f;
 
@@ -147,7 +147,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
 
     /// <summary>Degrees per second the wheels turn at a standstill; a third of it at speed.</summary>
     public float SteerSpeed { get; set; } = 70f;
-    public float HighSpeedSteerAt { get; set; } = 100f;
+    public float HighSpeedSteerAtKmh { get; set; } = 100f;
 
     /// <summary>
     /// Metres per second squared of sideways pull the steering allows at speed: full lock at 30 km/h would
@@ -281,7 +281,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     {
         if (VehicleSettings.For(World).ControllerType == ControllerType.Keyboard && CanControl && !AIDriven) ReadKeyboard();
         if (AutomaticGear) ShiftAutomatically();
-        CurrentConsumption = FuelConsumption.Current(Speed, EngineRpm, GasInput, ConsumptionReferenceSpeed, ConsumptionFactor, SecondsPer100Km);
+        CurrentConsumption = FuelConsumption.Current(SpeedKmh, EngineRpm, GasInput, ConsumptionReferenceSpeedKmh, ConsumptionFactor, SecondsPer100Km);
         UpdateSounds();
     }
 
@@ -289,7 +289,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
     {
         if (IsChangingGear || !EngineRunning || Time.Time - _lastShiftTime < ShiftCooldown) return;
         bool fullAutomatic = !SemiAutomaticGear;
-        if (fullAutomatic && Speed < 3f)
+        if (fullAutomatic && SpeedKmh < 3f)
         {
             // Holding the brake at a standstill selects reverse, and the gas selects drive again.
             if (Direction > 0 && BrakeInput > 0.1f && GasInput < 0.05f) { ShiftTo(-1); return; }
@@ -308,7 +308,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
         if (body == null) return;
         float dt = Time.FixedDeltaTime;
         Vector3 velocity = body.Velocity;
-        Speed = velocity.Length() * 3.6f;
+        SpeedKmh = velocity.Length() * 3.6f;
         var wheels = Wheels;
 
         // Pedals: in the full automatic box, reversing swaps them, as the player holds "brake" to back up.
@@ -317,7 +317,7 @@ public sealed partial class VehicleController : Component, ICollisionListener
 
         bool fed = EngineRunning && FuelInput > FuelCutOff;
         float throttle = fed && !IsChangingGear ? gasPedal : 0f;
-        if (Speed > MaxSpeed) throttle *= Math.Clamp(1f - (Speed - MaxSpeed) / 3f, 0f, 1f);
+        if (SpeedKmh > MaxSpeedKmh) throttle *= Math.Clamp(1f - (SpeedKmh - MaxSpeedKmh) / 3f, 0f, 1f);
         Throttle = throttle;
         BrakeOutput = brakePedal;
         EngineLoad += (throttle - EngineLoad) * Math.Clamp(dt * 4f, 0f, 1f);
@@ -345,8 +345,8 @@ public sealed partial class VehicleController : Component, ICollisionListener
             : 0f;
 
         // Steering: less lock and a slower wheel at speed keep a heavy truck steady.
-        float fast = Math.Clamp(Speed / HighSpeedSteerAt, 0f, 1f);
-        float lockAngle = MathF.Min(MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * fast, CorneringLock(v: Speed / 3.6f));
+        float fast = Math.Clamp(SpeedKmh / HighSpeedSteerAtKmh, 0f, 1f);
+        float lockAngle = MathF.Min(MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * fast, CorneringLock(v: SpeedKmh / 3.6f));
         float steerRate = SteerSpeed * (1f - fast * 2f / 3f);
         _steerAngle = MoveTowards(_steerAngle, (CanControl ? SteerInput : 0f) * lockAngle, steerRate * dt);
 

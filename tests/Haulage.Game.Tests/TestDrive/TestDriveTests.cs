@@ -23,7 +23,7 @@ public class TestDriveTests
     }
 
     static string Pose(VehicleController t)
-        => $"at {t.Owner.Position}, angles {t.Owner.EulerAngles}, {t.Speed:0.0} km/h, gear {t.CurrentGear}, rpm {t.EngineRpm:0}, " +
+        => $"at {t.Owner.Position}, angles {t.Owner.EulerAngles}, {t.SpeedKmh:0.0} km/h, gear {t.CurrentGear}, rpm {t.EngineRpm:0}, " +
            string.Join(" ", t.Owner.GetComponentsInChildren<WheelCollider>().Select(w => $"{w.Owner.Name}:{w.Compression:0.00}{(w.IsGrounded ? "" : "!")}"));
 
     [Fact]
@@ -35,14 +35,14 @@ public class TestDriveTests
             host.RunFor(3);
             var rest = truck.Owner.Position;
             Assert.True(truck.EngineRunning, "engine not running: " + Pose(truck));
-            Assert.True(truck.Speed < 1f, "creeping at rest: " + Pose(truck));
+            Assert.True(truck.SpeedKmh < 1f, "creeping at rest: " + Pose(truck));
             var e = truck.Owner.EulerAngles;
             Assert.True(MathF.Min(e.X, 360f - e.X) < 3f && MathF.Min(e.Z, 360f - e.Z) < 3f, "not level: " + Pose(truck));
 
             // Six seconds of throttle: well up to speed, and still short of the wall 110 m ahead.
             host.World.Input.SetKey(Key.W, true);
             host.RunFor(6);
-            Assert.True(truck.Speed > 20f, "too slow: " + Pose(truck));
+            Assert.True(truck.SpeedKmh > 20f, "too slow: " + Pose(truck));
             Assert.True(truck.Owner.Position.Z > rest.Z + 20f, "did not go forward: " + Pose(truck));
         }
     }
@@ -118,7 +118,7 @@ public class TestDriveTests
                     maxGap = MathF.Max(maxGap, Vector3.Distance(trailerPoint.Position, truckPoint.Position));
                     var e = truck.Owner.EulerAngles;
                     maxLean = MathF.Max(maxLean, MathF.Max(MathF.Min(e.Z, 360f - e.Z), MathF.Min(e.X, 360f - e.X)));
-                    topSpeed = MathF.Max(topSpeed, truck.Speed);
+                    topSpeed = MathF.Max(topSpeed, truck.SpeedKmh);
                 }
             }
             Assert.True(float.IsFinite(truck.Owner.Position.X) && float.IsFinite(trailer.Owner.Position.X), "the simulation blew up");

@@ -55,14 +55,14 @@ public class JunctionTests(ITestOutputHelper output)
                 if (lanes.TryGetValue(car, out int was) && was != nav.Lane && nav.PreviousLane == was)
                     turns[(was, nav.Lane)] = turns.GetValueOrDefault((was, nav.Lane)) + 1;
                 lanes[car] = nav.Lane;
-                int stood = car.Speed < 0.3f ? standing.GetValueOrDefault(car) + 1 : 0;
+                int stood = car.SpeedMs < 0.3f ? standing.GetValueOrDefault(car) + 1 : 0;
                 standing[car] = stood;
                 if (stood > longest) (longest, stuck) = (stood, car);
             }
         }
         foreach (var ((from, to), n) in turns.OrderBy(t => t.Key)) output.WriteLine($"lane {from} -> {to}: {n}");
         output.WriteLine($"the longest stand {longest / 50f:0.0} s, by {stuck?.Owner.Name} on lane {stuck?.Navigation!.Lane}");
-        foreach (var car in spawner.ActiveCars.Where(c => c.Speed < 0.3f))
+        foreach (var car in spawner.ActiveCars.Where(c => c.SpeedMs < 0.3f))
             output.WriteLine($"  standing: {car.Owner.Name} lane {car.Navigation!.Lane} at {car.Navigation.Distance:0.0}/{car.Navigation.CurrentLane.Length:0}, next {car.Navigation.NextLane}, ahead {car.AI!.Ahead} {car.AI.Gap:0.0} m, edging {car.AI.IsEdging}, physical {car.IsPhysical}, pos {car.Owner.Position}, up {car.Owner.Up.Y:0.00}, wheels {car.GroundedWheels}, accel {car.Acceleration:0.00}");
         foreach (var (from, to) in turns.Keys) Assert.Contains(to, network[from].Next);
         Assert.True(turns.Count(t => t.Key.Item1 != t.Key.Item2) >= 6, "hardly any car took the junction");

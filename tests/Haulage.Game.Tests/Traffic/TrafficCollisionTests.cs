@@ -52,9 +52,9 @@ public class TrafficCollisionTests(ITestOutputHelper output)
         float touched = float.NaN, fastest = 0f;
         for (int i = 0; i < 40 * 50 && float.IsNaN(touched); i++)
         {
-            controller.GasInput = controller.Speed < 30f ? 1f : 0.2f;
+            controller.GasInput = controller.SpeedKmh < 30f ? 1f : 0.2f;
             host.Step(0.02);
-            if (car.Owner.Position.Z > before + 0.3f) touched = controller.Speed;
+            if (car.Owner.Position.Z > before + 0.3f) touched = controller.SpeedKmh;
         }
         Assert.False(float.IsNaN(touched), "the truck never reached the car");
         controller.GasInput = 0f;

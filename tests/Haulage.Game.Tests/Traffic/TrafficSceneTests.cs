@@ -29,8 +29,8 @@ public class TrafficSceneTests(ITestOutputHelper output)
             Vector3 target = lane.PointAt((Along + 18f + lane.Length) % lane.Length) - o.Position;
             float side = Vector3.Dot(target, o.Right), ahead = Vector3.Dot(target, o.Forward);
             t.SteerInput = Math.Clamp(MathF.Atan2(side, ahead) * 2.5f, -1f, 1f);
-            t.GasInput = t.Speed < 48f ? 0.6f : 0f;
-            t.BrakeInput = t.Speed > 55f ? 0.3f : 0f;
+            t.GasInput = t.SpeedKmh < 48f ? 0.6f : 0f;
+            t.BrakeInput = t.SpeedKmh > 55f ? 0.3f : 0f;
         }
     }
 
@@ -82,7 +82,7 @@ public class TrafficSceneTests(ITestOutputHelper output)
             foreach (var car in spawner.ActiveCars)
             {
                 bool moved = seen.TryGetValue(car, out var was) && Vector3.Distance(was, car.Owner.Position) > 10f;
-                int stood = car.Speed < 0.5f && !moved ? standing.GetValueOrDefault(car) + 1 : 0;
+                int stood = car.SpeedMs < 0.5f && !moved ? standing.GetValueOrDefault(car) + 1 : 0;
                 standing[car] = stood;
                 longestStand = Math.Max(longestStand, stood);
             }

@@ -43,7 +43,7 @@ public class VehiclePhysicsTests
         host.RunFor(1.5);
         controller.GasInput = 1f;
         host.RunFor(5);
-        Assert.True(controller.Speed > 15f, $"{name} only reached {controller.Speed:0.0} km/h");
+        Assert.True(controller.SpeedKmh > 15f, $"{name} only reached {controller.SpeedKmh:0.0} km/h");
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class VehiclePhysicsTests
         controller.KillOrStartEngine();
         host.RunFor(1.5);
         controller.GasInput = 1f;
-        Assert.True(host.RunUntil(() => controller.Speed > 40f, maxFrames: 1800));
+        Assert.True(host.RunUntil(() => controller.SpeedKmh > 40f, maxFrames: 1800));
         controller.GasInput = 0f;
         controller.BrakeInput = 1f;
         float deepest = 0f, apart = 0f;
@@ -115,7 +115,7 @@ public class VehiclePhysicsTests
         controller.KillOrStartEngine();
         host.RunFor(1.5);
         controller.GasInput = 1f;
-        Assert.True(host.RunUntil(() => controller.Speed > 30f, maxFrames: 1800));
+        Assert.True(host.RunUntil(() => controller.SpeedKmh > 30f, maxFrames: 1800));
         controller.GasInput = 0.3f;
         controller.SteerInput = 1f;
         float most = 0f;

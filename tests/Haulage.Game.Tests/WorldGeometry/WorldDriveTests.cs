@@ -10,7 +10,7 @@ namespace Haulage.Game.Tests.Geometry;
 [Collection(BuiltWorldCollection.Name)]
 public class WorldDriveTests(BuiltWorldFixture world)
 {
-    string Pose() => $"at {world.Truck.Owner.Position}, angles {world.Truck.Owner.EulerAngles}, {world.Truck.Speed:0.0} km/h, wheels " +
+    string Pose() => $"at {world.Truck.Owner.Position}, angles {world.Truck.Owner.EulerAngles}, {world.Truck.SpeedKmh:0.0} km/h, wheels " +
                      string.Join(" ", world.Truck.Owner.GetComponentsInChildren<WheelCollider>().Select(w =>
                          w.IsGrounded ? Layers.LayerToName(w.GroundHit.Collider?.Owner.Layer ?? -1) : "air"));
 
@@ -28,7 +28,7 @@ public class WorldDriveTests(BuiltWorldFixture world)
         Assert.True(OnRoad(), "not on the road: " + Pose());
         var e = world.Truck.Owner.EulerAngles;
         Assert.True(MathF.Min(e.X, 360f - e.X) < 2f && MathF.Min(e.Z, 360f - e.Z) < 2f, "not level: " + Pose());
-        Assert.True(world.Truck.Speed < 1f, "rolling: " + Pose());
+        Assert.True(world.Truck.SpeedKmh < 1f, "rolling: " + Pose());
         var off = world.Truck.Owner.Position - spawn.Position;
         Assert.True(new Vector2(off.X, off.Z).Length() < 0.5f, "moved off the spawn point: " + Pose());
     }
@@ -65,7 +65,7 @@ public class WorldDriveTests(BuiltWorldFixture world)
                 var aim = lane.PointAt(along + 12f) - p;
                 float turn = VectorX.SignedAngle(truck.Owner.Forward with { Y = 0f }, aim with { Y = 0f }, VectorX.Up);
                 truck.SteerInput = Math.Clamp(turn / 20f, -1f, 1f);
-                truck.GasInput = truck.Speed < 40f ? 0.7f : 0f;
+                truck.GasInput = truck.SpeedKmh < 40f ? 0.7f : 0f;
                 world.Host.Step();
                 worstSide = MathF.Max(worstSide, side);
                 worstHeight = MathF.Max(worstHeight, MathF.Abs(p.Y - lane.PointAt(along).Y));

@@ -34,20 +34,20 @@ public class LaneTests
     {
         var lane = new TrafficLane(TrafficRig.Arc(Vector3.Zero, radius, 0f, 90f, degreesPerPoint).ToList(), 130f);
         float expected = MathF.Sqrt(TrafficLane.CorneringGrip * radius);
-        for (int i = 1; i + 1 < lane.Points.Count; i++) Assert.InRange(lane.BendSpeedAt(i), expected * 0.97f, expected * 1.03f);
-        Assert.True(float.IsPositiveInfinity(lane.BendSpeedAt(0)) && float.IsPositiveInfinity(L.BendSpeedAt(0)));
+        for (int i = 1; i + 1 < lane.Points.Count; i++) Assert.InRange(lane.BendSpeedMsAt(i), expected * 0.97f, expected * 1.03f);
+        Assert.True(float.IsPositiveInfinity(lane.BendSpeedMsAt(0)) && float.IsPositiveInfinity(L.BendSpeedMsAt(0)));
     }
 
     [Fact]
     public void A_sharp_corner_between_long_segments_and_a_turn_into_the_next_lane_are_taken_slowly()
     {
         // 90 degrees met within the last 20 m: a radius of about 12.7 m, some 20 km/h.
-        float corner = L.BendSpeedAt(1);
+        float corner = L.BendSpeedMsAt(1);
         Assert.InRange(corner * 3.6f, 17f, 23f);
         var straightOn = new TrafficLane(new[] { new Vector3(50f, 0f, 100f), new Vector3(150f, 0f, 100f) }, 50f);
         var turnBack = new TrafficLane(new[] { new Vector3(50f, 0f, 100f), new Vector3(50f, 0f, 0f) }, 50f);
-        Assert.True(float.IsPositiveInfinity(L.BendSpeedInto(straightOn)));
-        Assert.InRange(L.BendSpeedInto(turnBack), 0f, corner);
+        Assert.True(float.IsPositiveInfinity(L.BendSpeedMsInto(straightOn)));
+        Assert.InRange(L.BendSpeedMsInto(turnBack), 0f, corner);
     }
 
     public static TheoryData<Vector3[], float, string> BadLanes => new()

@@ -106,7 +106,7 @@ public class NavigationTests
         var nav = Navigator();
         nav.Place(Fork(), 0, at);
         nav.NextLane = next;
-        Assert.Equal(allowed, nav.AllowedSpeed(2f, 80f), 1);
+        Assert.Equal(allowed, nav.AllowedSpeedMs(2f, 80f), 1);
     }
 
     [Fact]

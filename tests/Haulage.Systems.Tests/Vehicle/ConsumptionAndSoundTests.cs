@@ -20,12 +20,12 @@ public class ConsumptionAndSoundTests
     {
         using var rig = new TruckRig();
         var c = rig.Controller;
-        Assert.Equal((130f, 4.3f, 2769f), (c.ConsumptionReferenceSpeed, c.ConsumptionFactor, c.SecondsPer100Km));
+        Assert.Equal((130f, 4.3f, 2769f), (c.ConsumptionReferenceSpeedKmh, c.ConsumptionFactor, c.SecondsPer100Km));
         c.SecondsPer100Km = 2000f;
         c.GasInput = 0.8f;
         rig.Seconds(12f);
         Assert.True(c.CurrentConsumption > 0f);
-        Assert.Equal(FuelConsumption.Current(c.Speed, c.EngineRpm, 0.8f, 130f, 4.3f, 2000f), c.CurrentConsumption, 1e-9f);
+        Assert.Equal(FuelConsumption.Current(c.SpeedKmh, c.EngineRpm, 0.8f, 130f, 4.3f, 2000f), c.CurrentConsumption, 1e-9f);
     }
 
     [Theory]
@@ -69,14 +69,14 @@ public class ConsumptionAndSoundTests
         c.GasInput = 1f;
         bool hissed = false;
         int gear = c.CurrentGear;
-        while (c.Speed < 70f && rig.World.Time.Time < 60f)
+        while (c.SpeedKmh < 70f && rig.World.Time.Time < 60f)
         {
             rig.Steps(1);
             hissed |= c.IsChangingGear && c.AirSound!.IsPlaying;
         }
         Assert.True(c.CurrentGear > gear && hissed, "no hiss from the gearbox's air as it shifted");
         Assert.True(c.WindSound.IsPlaying);
-        Assert.Equal(VehicleController.WindVolume(c.Speed, false), c.WindSound.Volume, 1e-4f);
+        Assert.Equal(VehicleController.WindVolume(c.SpeedKmh, false), c.WindSound.Volume, 1e-4f);
         Assert.False(c.SkidSound.IsPlaying, "the tyres squeal driving straight");
 
         // A panic stop: the brakes out-grip the tyres and they slide.

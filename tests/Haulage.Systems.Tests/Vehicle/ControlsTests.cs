@@ -61,7 +61,7 @@ public class ControlsTests
 
         c.SteerInput = 0f;
         c.GasInput = 1f;
-        rig.SecondsUntil(() => c.Speed >= 85f, 60f);
+        rig.SecondsUntil(() => c.SpeedKmh >= 85f, 60f);
         c.GasInput = 0.5f;
         c.SteerInput = 1f;
         float worstTilt = 1f, hardestPull = 0f;
@@ -78,6 +78,6 @@ public class ControlsTests
         for (int i = 0; i < 150; i++) { rig.Steps(1); worstTilt = MathF.Min(worstTilt, rig.Truck.Up.Y); }
         Assert.True(worstTilt > 0.95f, $"leaned to {worstTilt:0.000}");
         Assert.True(MathF.Abs(c.Body!.AngularVelocity.Y) < 0.2f, $"still yawing at {c.Body.AngularVelocity.Y:0.00} rad/s");
-        Assert.True(c.Speed > 60f);
+        Assert.True(c.SpeedKmh > 60f);
     }
 }

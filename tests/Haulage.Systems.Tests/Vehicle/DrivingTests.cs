@@ -13,13 +13,13 @@ public class DrivingTests(ITestOutputHelper output)
         var c = rig.Controller;
         c.GasInput = 1f;
         int highestGear = 0;
-        float? to50 = rig.SecondsUntil(() => { highestGear = Math.Max(highestGear, c.CurrentGear); return c.Speed >= 50f; }, 40f);
+        float? to50 = rig.SecondsUntil(() => { highestGear = Math.Max(highestGear, c.CurrentGear); return c.SpeedKmh >= 50f; }, 40f);
         Assert.NotNull(to50);
         rig.Seconds(60f);
-        float top = c.Speed;
+        float top = c.SpeedKmh;
         output.WriteLine($"0-50 {to50:0.0} s, top {top:0.0} km/h in gear {c.CurrentGear}, rpm {c.EngineRpm:0}");
         Assert.InRange(to50!.Value, 8f, 30f);
-        Assert.InRange(top, 90f, c.MaxSpeed + 2f);
+        Assert.InRange(top, 90f, c.MaxSpeedKmh + 2f);
         Assert.True(c.CurrentGear >= 5, $"still in gear {c.CurrentGear} at {top:0} km/h");
         Assert.InRange(rig.Truck.Up.Y, 0.99f, 1f);
         Assert.InRange(MathF.Abs(rig.Truck.Position.X), 0f, 0.5f); // ran straight
@@ -27,9 +27,9 @@ public class DrivingTests(ITestOutputHelper output)
         // Coasting down on the engine brake: the box comes back down.
         c.GasInput = 0f;
         c.BrakeInput = 0.3f;
-        rig.SecondsUntil(() => c.Speed < 15f, 60f);
+        rig.SecondsUntil(() => c.SpeedKmh < 15f, 60f);
         rig.Seconds(3f);
-        Assert.True(c.CurrentGear <= 1, $"still in gear {c.CurrentGear} at {c.Speed:0} km/h");
+        Assert.True(c.CurrentGear <= 1, $"still in gear {c.CurrentGear} at {c.SpeedKmh:0} km/h");
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public class DrivingTests(ITestOutputHelper output)
     {
         using var rig = new TruckRig(trailerMass);
         rig.Controller.GasInput = 1f;
-        return rig.SecondsUntil(() => rig.Controller.Speed >= 50f, 90f) ?? float.PositiveInfinity;
+        return rig.SecondsUntil(() => rig.Controller.SpeedKmh >= 50f, 90f) ?? float.PositiveInfinity;
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class DrivingTests(ITestOutputHelper output)
         rig.Steps(1);
         float from = rig.Truck.Position.Z;
         c.BrakeInput = 1f;
-        float? stopped = rig.SecondsUntil(() => c.Speed < 0.5f, 20f);
+        float? stopped = rig.SecondsUntil(() => c.SpeedKmh < 0.5f, 20f);
         float distance = rig.Truck.Position.Z - from;
         output.WriteLine($"80-0 in {distance:0.0} m, {stopped:0.0} s");
         Assert.NotNull(stopped);

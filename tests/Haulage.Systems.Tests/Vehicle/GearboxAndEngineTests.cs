@@ -97,7 +97,7 @@ public class GearboxAndEngineTests
         float most = 0f;
         rig.SecondsUntil(() => { most = MathF.Max(most, c.Throttle); return false; }, 3f);
         Assert.Equal(pulls ? 1f : 0f, most);
-        Assert.Equal(pulls, c.Speed > 5f);
+        Assert.Equal(pulls, c.SpeedKmh > 5f);
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public class GearboxAndEngineTests
         c.GasInput = 1f;
         rig.Seconds(3f);
         Assert.Equal(0f, c.EngineRpm);
-        Assert.True(c.Speed < 1f);
+        Assert.True(c.SpeedKmh < 1f);
         Assert.False(c.EngineSound!.IsPlaying);
     }
 

@@ -35,7 +35,7 @@ public class TrailerTests
         Assert.True(rig.Truck.Up.Y > 0.95f && rig.Trailer!.Up.Y > 0.95f, "rolled over");
         // It turned right round, more than a half circle.
         Assert.True(turned > MathF.PI, $"turned only {turned * 180f / MathF.PI:0} degrees");
-        Assert.InRange(c.Speed, 3f, 60f);
+        Assert.InRange(c.SpeedKmh, 3f, 60f);
     }
 
     [Fact]
