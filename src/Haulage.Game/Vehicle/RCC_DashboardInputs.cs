@@ -141,7 +141,7 @@ public sealed class RCC_DashboardInputs : Component, IDashboardGauges
         var car = currentCarController;
         if (car == null || car.IsDestroyed) return;
 
-        float speed = MathF.Abs(car.Speed);
+        float speed = MathF.Abs(car.SpeedKmh);
         if (!isKmh) speed *= 0.62f;
         if ((isInside ? KMHLabelInside : KMHLabel) is { } speedLabel) speedLabel.Value = SpeedText(speed);
 
@@ -151,7 +151,7 @@ public sealed class RCC_DashboardInputs : Component, IDashboardGauges
         Turn(RPMNeedle, 100f - RPMNeedleRotation);
         if (KmhNeedle != null)
         {
-            KMHNeedleRotation = MathF.Abs(car.Speed) * 1.6f;
+            KMHNeedleRotation = MathF.Abs(car.SpeedKmh) * 1.6f;
             Turn(KmhNeedle, 136f - KMHNeedleRotation);
         }
 
@@ -172,7 +172,7 @@ public sealed class RCC_DashboardInputs : Component, IDashboardGauges
         }
         else totalConsumption = 0f;
 
-        if (currentCarController is { } car && MathF.Abs(car.Speed) > RunawaySpeedKmh) Rescue()?.Rescue(true);
+        if (currentCarController is { } car && MathF.Abs(car.SpeedKmh) > RunawaySpeedKmh) Rescue()?.Rescue(true);
     }
 
     /// <summary>The whole number of a speed; below 200 from the table made at start.</summary>

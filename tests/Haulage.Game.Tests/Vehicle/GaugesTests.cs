@@ -56,8 +56,8 @@ public class GaugesTests : DrivingSceneTest
         World.Input.SetKey(Key.W, false);
         Host.Step();
 
-        Assert.True(Car.Speed > 10f, $"the truck drives at {Car.Speed} km/h");
-        Assert.Equal(((int)Car.Speed).ToString(), Label(DrivingScreenPaths.Speed), StringComparer.Ordinal);
+        Assert.True(Car.SpeedKmh > 10f, $"the truck drives at {Car.SpeedKmh} km/h");
+        Assert.Equal(((int)Car.SpeedKmh).ToString(), Label(DrivingScreenPaths.Speed), StringComparer.Ordinal);
         Assert.Matches("^(D(2|5|6|8|10|11|12)|N)$", Label(DrivingScreenPaths.Gear));
         var needle = World.Find(DrivingScreenPaths.RpmNeedle)!;
         Assert.Equal(100f - Gauges.RPMNeedleRotation, needle.LocalEulerAngles.Z, 2);
