@@ -2,6 +2,8 @@ using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
+using Haulage.Game.ScenePaths;
+using Haulage.Game.Vehicle;
 using static Haulage.Content.Driving.UiKit;
 
 namespace Haulage.Content.Driving;
@@ -43,6 +45,32 @@ static class ControlsBuilder
         CoupleButton(controls, icons);
         return controls;
     }
+
+    /// <summary>
+    /// Gives the driving controls their buttons, the wheel its behaviour and the truck's air-release sounds:
+    /// the scene data of <see cref="RCC_MobileButtons"/> on "UI/Controls".
+    /// </summary>
+    public static RCC_MobileButtons Wire(RCC_MobileButtons mobile)
+    {
+        var world = mobile.Owner;
+        HoldButton? Hold(string path) => Under(world, path)?.GetComponent<HoldButton>();
+        mobile.gasButton = Hold(DrivingScreenPaths.Gas);
+        mobile.brakeButton = Hold(DrivingScreenPaths.Brake);
+        mobile.airButton = Hold(DrivingScreenPaths.Retarder);
+        mobile.leftButton = Hold(DrivingScreenPaths.LeftButton);
+        mobile.rightButton = Hold(DrivingScreenPaths.RightButton);
+        mobile.ccButton = Under(world, DrivingScreenPaths.Cruise);
+        mobile.gearButton = Under(world, DrivingScreenPaths.GearButton);
+        mobile.hornButton = Hold(DrivingScreenPaths.WheelHorn);
+        if (Under(world, DrivingScreenPaths.SteeringWheel) is { } wheel)
+            mobile.steeringWheel = wheel.GetComponent<KX_SteeringWheel>() ?? wheel.AddComponent<KX_SteeringWheel>();
+        mobile.airBrakes = [.. Vehicles.VehicleSounds.AirReleases];
+        return mobile;
+    }
+
+    /// <summary>An object of the controls by its path from the scene root.</summary>
+    static SceneObject? Under(SceneObject controls, string path) =>
+        controls.Find(path[(DrivingScreenPaths.Controls.Length + 1)..]);
 
     // ---- steering panels ----
 

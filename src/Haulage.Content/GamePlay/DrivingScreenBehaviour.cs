@@ -16,7 +16,7 @@ public static class DrivingScreenBehaviour
         var dashboard = Below(ui, DrivingScreenPaths.DashBoard);
         var buttons = dashboard.AddComponent<KX_DashboardButtons>();
         dashboard.AddComponent<RCC_DashboardInputs>();
-        Below(ui, DrivingScreenPaths.Controls).AddComponent<RCC_MobileButtons>();
+        Driving.ControlsBuilder.Wire(Below(ui, DrivingScreenPaths.Controls).AddComponent<RCC_MobileButtons>());
 
         foreach (var (path, action) in DrivingScreenPaths.DispatcherButtons)
         {

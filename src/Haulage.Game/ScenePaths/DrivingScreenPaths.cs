@@ -69,6 +69,9 @@ public static class DrivingScreenPaths
     public const string TiltPanel = "UI/Controls/Accelerometer";
     public const string WheelPanel = "UI/Controls/SteeeringWheel";
     public const string SteeringWheel = "UI/Controls/SteeeringWheel/Steering Wheel";
+    public const string ButtonHorn = ButtonPanel + "/Horn";
+    public const string TiltHorn = TiltPanel + "/Horn";
+    public const string WheelHorn = WheelPanel + "/Horn";
     public const string LeftButton = "UI/Controls/Button/Left";
     public const string RightButton = "UI/Controls/Button/Right";
     public const string Gas = "UI/Controls/Gas";
