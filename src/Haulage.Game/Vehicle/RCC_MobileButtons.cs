@@ -306,7 +306,7 @@ public sealed class RCC_MobileButtons : Component, ITouchSensitivity
         if (car.CruiseControl)
         {
             car.GasInput = ccInput;
-            if (car.Speed < CruiseMinimumSpeed || gasHeld || desk.GasPressed) CancelCruise(true);
+            if (car.SpeedKmh < CruiseMinimumSpeed || gasHeld || desk.GasPressed) CancelCruise(true);
         }
         car.BrakeInput = retarderHeld ? RetarderBrake : brake;
         car.SteerInput = -leftInput + rightInput + steeringWheelInput + gyroInput + padSteer;
@@ -430,7 +430,7 @@ public sealed class RCC_MobileButtons : Component, ITouchSensitivity
             }
             if (retarder != null)
             {
-                float k = Clamp01((carController?.Speed ?? 0f) / 100f);
+                float k = Clamp01((carController?.SpeedKmh ?? 0f) / 100f);
                 retarder.Volume = carController is { InteriorView: true } ? 0.01f + 0.04f * k : 0.3f + 0.5f * k;
                 retarder.Pitch = 1.2f * k;
             }

@@ -318,7 +318,7 @@ public class DrivingControlsTests : DrivingSceneTest
         World.Input.SetKey(Key.W, true);
         Host.RunFor(4);
         Assert.True(Vector3.Dot(Truck.Position - start, heading) > 3f, "the truck pulled away");
-        Assert.True(Car.Speed > 5f);
+        Assert.True(Car.SpeedKmh > 5f);
         World.Input.SetKey(Key.D, true);
         Host.RunFor(0.5);
         var wheel = World.Find(DrivingScreenPaths.SteeringWheel)!.GetComponent<KX_SteeringWheel>()!;
