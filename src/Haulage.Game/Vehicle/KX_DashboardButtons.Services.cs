@@ -8,4 +8,10 @@ public sealed partial class KX_DashboardButtons
 
     /// <summary>Repairs the engine and restarts it; charges the repair and the service fee unless rewarded.</summary>
     public void RepairService(bool isRewarded, int cost2) { }
+
+    /// <summary>The wreck button: opens the repair assistance dialog.</summary>
+    public void OpenRepairAssistance() { }
+
+    /// <summary>The run-out button: opens the fuel assistance dialog.</summary>
+    public void OpenFuelAssistance() { }
 }
