@@ -54,6 +54,7 @@ public static class DrivingScreen
         EdgeBuilder.OtherButtons(uiRoot, icons);
         EdgeBuilder.Pause(uiRoot, icons);
         EdgeBuilder.StartEngine(uiRoot, icons);
+        KeysOverlayBuilder.Build(uiRoot, icons);
         EdgeBuilder.Transition(uiRoot);
 
         // Whatever the root held before goes back on top, in its order.

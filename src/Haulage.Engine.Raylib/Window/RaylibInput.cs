@@ -15,6 +15,14 @@ internal sealed class RaylibInput
     {
         var input = world.Input;
         foreach (var (key, rl) in KeyMap.Keys) input.SetKey(key, RL.IsKeyDown(rl));
+        // A tap pressed and let go between two frames is up again by now; raylib's queue of presses still
+        // has it, so it counts as pressed and released in this frame.
+        for (int k = RL.GetKeyPressed(); k > 0; k = RL.GetKeyPressed())
+            if (KeyMap.FromRaylib((KeyboardKey)k) is { } tapped && !input.GetKey(tapped))
+            {
+                input.SetKey(tapped, true);
+                input.SetKey(tapped, false);
+            }
 
         for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
             input.AddTypedText(char.ConvertFromUtf32(c));
