@@ -13,7 +13,7 @@ public class CruiseControlTests : DashboardTest
     [InlineData(60.5f, true)]
     public void Cruise_control_engages_only_above_60_kmh_and_a_refusal_flashes_red_for_half_a_second(float kmh, bool engages)
     {
-        Load();
+        Start();
         HoldSpeed(kmh);
         Dash.OnClick("CC");
         Assert.Equal(engages, Vehicle.CruiseControl);
@@ -33,7 +33,7 @@ public class CruiseControlTests : DashboardTest
     [InlineData(77f, 80f / 120f)]
     public void The_cruise_check_three_seconds_later_holds_the_set_speed(float later, float throttle)
     {
-        Load();
+        Start();
         Vehicle.MaxSpeed = 120f;
         HoldSpeed(80f);
         Dash.OnClick("CC");
@@ -49,7 +49,7 @@ public class CruiseControlTests : DashboardTest
     [Fact]
     public void Cancelling_stops_the_check_and_flashes_red_while_the_blinker_going_off_leaves_the_check_running()
     {
-        Load();
+        Start();
         Vehicle.MaxSpeed = 120f;
         HoldSpeed(80f);
         Dash.OnClick("CC");

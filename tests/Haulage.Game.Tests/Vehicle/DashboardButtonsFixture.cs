@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
+using Haulage.Game.Driving;
 using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Driving;
 using Haulage.Game.Vehicle;
@@ -15,6 +16,13 @@ public abstract class DashboardTest : DrivingSceneTest
     protected KX_DashboardButtons Dash => World.Find(DrivingScreenPaths.DashBoard)!.GetComponent<KX_DashboardButtons>()!;
     protected VehicleController Vehicle => Truck.GetComponent<VehicleController>()!;
     protected RCC_MobileButtons Controls => World.Find(DrivingScreenPaths.Controls)!.GetComponent<RCC_MobileButtons>()!;
+
+    /// <summary>Loads the driving scene and runs the frame in which its components start.</summary>
+    protected void Start(bool development = true, Action<KX_Init>? configure = null)
+    {
+        Load(development, configure);
+        Host.Step();
+    }
 
     protected Color ColourOf(string path) => World.Find(path)!.GetComponent<Graphic>()!.Color;
 
