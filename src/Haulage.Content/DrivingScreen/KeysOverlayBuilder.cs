@@ -25,10 +25,13 @@ static class KeysOverlayBuilder
         Panel(root, icons);
     }
 
-    /// <summary>A small pill at the top centre: the F1 keycap and the word "Keys"; a click opens the list too.</summary>
+    /// <summary>
+    /// A small pill at the top centre: the F1 keycap and the word "Keys"; a click opens the list too. Hidden
+    /// as built: the game shows it once the engine-start button has gone.
+    /// </summary>
     static void Hint(SceneObject root, DrivingIcons icons)
     {
-        var hint = At(root, "Hint", TopCentre, new Vector2(0f, -42f), new Vector2(140f, 44f));
+        var hint = Hidden(At(root, "Hint", TopCentre, new Vector2(0f, -42f), new Vector2(140f, 44f)));
         Sliced(hint, icons.Pill, DrivingPalette.Glass, takesTouches: true);
         var button = hint.Owner.AddComponent<Button>();
         button.HighlightedColor = Color.FromBytes(220, 230, 245);

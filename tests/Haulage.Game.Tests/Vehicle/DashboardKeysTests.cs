@@ -80,8 +80,10 @@ public class DashboardKeysTests : DashboardTest
     {
         Start(development: false);
         Assert.True(World.Find(DrivingScreenPaths.StartEngine)!.ActiveInHierarchy);
+        Assert.False(World.Find(DrivingScreenPaths.KeysHint)!.ActiveSelf); // the start button shows alone
         Tap(key);
         Assert.False(World.Find(DrivingScreenPaths.StartEngine)!.ActiveSelf);
+        Assert.True(World.Find(DrivingScreenPaths.KeysHint)!.ActiveSelf);
         Host.RunFor(1.1);
         Assert.True(Vehicle.EngineRunning); // started once, not toggled off again by the same key
     }
