@@ -34,7 +34,7 @@ public sealed class DashboardKeys : Component
     /// <summary>What the keys overlay lists: the keys as the player reads them and what they do.</summary>
     public static readonly IReadOnlyList<(string Keys, string Does)> DashboardLegend =
     [
-        ("L", "Lights: low beam, high beam, off"),
+        ("L", "Lights: low beam, high, off"),
         ("[  or  Q", "Left indicator"),
         ("]  or  Z", "Right indicator"),
         ("F", "Hazard lights"),
@@ -50,8 +50,9 @@ public sealed class DashboardKeys : Component
     /// <summary>The driving keys, read by the controls.</summary>
     public static readonly IReadOnlyList<(string Keys, string Does)> DrivingLegend =
     [
-        ("W / S", "Gas and brake (or Up / Down)"),
-        ("A / D", "Steer (or Left / Right)"),
+        ("W / S", "Gas and brake"),
+        ("A / D", "Steer"),
+        ("Arrow keys", "Gas, brake and steer"),
         ("H", "Horn"),
         ("Space / R", "Retarder"),
     ];
