@@ -17,6 +17,8 @@ public static class DrivingScreenBehaviour
         var buttons = dashboard.AddComponent<KX_DashboardButtons>();
         dashboard.AddComponent<RCC_DashboardInputs>();
         Driving.ControlsBuilder.Wire(Below(ui, DrivingScreenPaths.Controls).AddComponent<RCC_MobileButtons>());
+        dashboard.AddComponent<DashboardKeys>();
+        Below(ui, DrivingScreenPaths.KeysOverlay).AddComponent<KeysOverlay>();
 
         foreach (var (path, action) in DrivingScreenPaths.DispatcherButtons)
         {

@@ -100,6 +100,11 @@ public static class DrivingScreenPaths
     public const string StartEngine = "UI/StartEngine";
     public const string Transition = "UI/Transition";
 
+    // The keyboard's list, which F1 shows.
+    public const string KeysOverlay = "UI/Keys";
+    public const string KeysPanel = "UI/Keys/Panel";
+    public const string KeysHint = "UI/Keys/Hint";
+
     /// <summary>The three steering panels in the order of the control modes: buttons, tilt, wheel.</summary>
     public static readonly IReadOnlyList<string> SteeringPanels = [ButtonPanel, TiltPanel, WheelPanel];
 

@@ -12,6 +12,7 @@ public static class VehiclePaths
     public const string Lights = "Chassis/Lights";
     public const string HeadLights = "Chassis/Lights/HeadLight";
     public const string HeadLightBeam = "Chassis/Lights/HeadLight/Projector";
+    public const string HeadLightGlow = "Chassis/Lights/HeadLight/Head";
     public const string BrakeLights = "Chassis/Lights/Brake";
     public const string BrakeGlow = "Chassis/Lights/Brake/Brake";
     public const string ReverseLights = "Chassis/Lights/Reverse";

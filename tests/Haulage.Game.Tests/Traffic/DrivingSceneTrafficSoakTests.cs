@@ -1,3 +1,4 @@
+using Haulage.Game.ScenePaths;
 using System.Numerics;
 using System.Text;
 using Haulage.Content;
@@ -101,7 +102,7 @@ public class DrivingSceneTrafficSoakTests(ITestOutputHelper output)
 
         WorldTraffic.AddRoads(world.ActiveScene!);
         var holder = world.Create("Truck");
-        var truck = world.Instantiate(world.Resources.Load<SceneObject>("Truck/" + VehicleNames.Renault)!, holder);
+        var truck = world.Instantiate(world.Resources.Load<SceneObject>(ResourcePaths.Truck(VehicleNames.Renault))!, holder);
         truck.SetPositionAndRotation(pose.Position + new Vector3(0f, 0.05f, 0f), Rotation.Euler(0f, pose.Yaw, 0f));
         WorldTraffic.AddSpawner(truck.AddChild("TrafficSpawner"), world, GamePlayScene.TrafficAmount);
         return truck;

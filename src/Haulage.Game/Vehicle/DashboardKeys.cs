@@ -1,0 +1,90 @@
+using Haulage.Engine.Input;
+using Haulage.Engine.Scene;
+using Haulage.Engine.UI;
+using Haulage.Game.Profile;
+using Haulage.Game.ScenePaths;
+
+namespace Haulage.Game.Vehicle;
+
+/// <summary>
+/// The dashboard's buttons on the keyboard, beside the <see cref="KX_DashboardButtons"/> on "UI/DashBoard":
+/// each key runs the same action as its button. While the engine-start button shows, E and Enter press
+/// it; Escape presses the pause button. Nothing fires while a text field has the keyboard.
+/// </summary>
+public sealed class DashboardKeys : Component
+{
+    /// <summary>The keys and the dispatcher's action each runs.</summary>
+    public static readonly IReadOnlyList<(Key[] Keys, string Action)> Bindings =
+    [
+        ([Key.L], "Headlight"),
+        ([Key.LeftBracket, Key.Q], "LeftIndicator"),
+        ([Key.RightBracket, Key.Z], "RightIndicator"),
+        ([Key.F], "HazardLights"),
+        ([Key.C], "Camera"),
+        ([Key.K], "CC"),
+        ([Key.E], "StartStop"),
+        ([Key.G], "Gear"),
+        ([Key.LeftShift, Key.RightShift], "GearUp"),
+        ([Key.LeftControl, Key.RightControl], "GearDown"),
+    ];
+
+    /// <summary>The keys that press the engine-start button while it shows.</summary>
+    public static readonly Key[] StartKeys = [Key.E, Key.Enter];
+
+    /// <summary>What the keys overlay lists: the keys as the player reads them and what they do.</summary>
+    public static readonly IReadOnlyList<(string Keys, string Does)> DashboardLegend =
+    [
+        ("L", "Lights: low beam, high, off"),
+        ("[  or  Q", "Left indicator"),
+        ("]  or  Z", "Right indicator"),
+        ("F", "Hazard lights"),
+        ("C", "Next camera view"),
+        ("K", "Cruise control (above 60 km/h)"),
+        ("E", "Engine on / off; Enter starts it too"),
+        ("G", "Drive / reverse (automatic box)"),
+        ("Shift / Ctrl", "Gear up / down (manual box)"),
+        ("Esc", "Pause"),
+        ("F1", "Show or hide this list"),
+    ];
+
+    /// <summary>The driving keys, read by the controls.</summary>
+    public static readonly IReadOnlyList<(string Keys, string Does)> DrivingLegend =
+    [
+        ("W / S", "Gas and brake"),
+        ("A / D", "Steer"),
+        ("Arrow keys", "Gas, brake and steer"),
+        ("H", "Horn"),
+        ("Space / R", "Retarder"),
+    ];
+
+    protected override void Update()
+    {
+        if (TextInputHasFocus(World)) return;
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape)) Press(DrivingScreenPaths.Pause);
+
+        bool starting = World.Find(DrivingScreenPaths.StartEngine) is { ActiveInHierarchy: true };
+        if (starting && StartKeys.Any(input.GetKeyDown))
+        {
+            Press(DrivingScreenPaths.StartEngine);
+            return;
+        }
+
+        if (GetComponent<KX_DashboardButtons>() is not { IsActiveAndEnabled: true } dashboard) return;
+        bool manual = KX_Prefs.Gear != "Auto";
+        foreach (var (keys, action) in Bindings)
+        {
+            if (!keys.Any(input.GetKeyDown)) continue;
+            if (action == "Gear" && manual) continue;
+            if (action is "GearUp" or "GearDown" && !manual) continue;
+            dashboard.OnClick(action);
+        }
+    }
+
+    /// <summary>True while an input field holds the keyboard: typed letters are the field's, not the truck's.</summary>
+    public static bool TextInputHasFocus(World world)
+        => world.UI.Selected?.GetComponent<InputField>() is { IsActiveAndEnabled: true };
+
+    /// <summary>Presses a screen button as a click would, running its handlers.</summary>
+    void Press(string path) => World.Find(path)?.GetComponent<Button>()?.Press();
+}
