@@ -9,6 +9,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
 using Haulage.Engine.UI;
+using Haulage.Game.Cameras;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Content.WorldMap;
