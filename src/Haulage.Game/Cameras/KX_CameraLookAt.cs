@@ -82,8 +82,13 @@ public sealed class KX_CameraLookAt : KX_CameraMode
             if (i == 0) first = place;
             if (CameraClearance.Free(world.Physics, place) && CameraClearance.Clear(world.Physics, place, truck)) return place;
         }
+        // Far enough short of the wall that the camera stands clear of it, not against it.
         Vector3 way = first - truck;
         float reach = CameraClearance.Reach(world.Physics, truck, first);
-        return truck + Vector3.Normalize(way) * reach;
+        var along = Vector3.Normalize(way);
+        if (reach < way.Length()) reach = MathF.Max(0f, reach - CameraClearance.Margin);
+        // A wall met at a slant may still be nearer to one side: a metre further in at a time.
+        while (reach > 1f && !CameraClearance.Free(world.Physics, truck + along * reach)) reach -= 1f;
+        return truck + along * reach;
     }
 }
