@@ -24,6 +24,14 @@ public class TunnelMouthTests(BuiltWorldFixture world)
         return data;
     }
 
+    /// <summary>Stands the truck on the highway at a distance along it, so the parts of the map round it are shown, colliders and all.</summary>
+    void StandAt(Highway h, float along)
+    {
+        var lane = h.Lane(RoadDirection.Forward, 0);
+        world.Put(lane.PointAt(along), Engine.Mathematics.Rotation.LookRotation(lane.TangentAt(along)));
+        world.Host.RunFrames(5);
+    }
+
     [Fact]
     public void The_alpine_highways_have_tunnels_to_check()
     {
@@ -39,6 +47,7 @@ public class TunnelMouthTests(BuiltWorldFixture world)
         var line = new CenterLine(h.Centre.Points);
         var t = h.Tunnels[tunnel];
         float mouth = entry ? t.Start : t.End, outward = entry ? -1f : 1f;
+        StandAt(h, mouth + outward * 60f);
         float deepFrom = GroundShaper.MouthDepth + 5f, middle = (t.End - t.Start) * 0.5f;
         var missed = new List<string>();
         int looked = 0;
@@ -81,6 +90,7 @@ public class TunnelMouthTests(BuiltWorldFixture world)
         var t = h.Tunnels[tunnel];
         float s = entry ? t.Start + 12f : t.End - 12f;
         if (!entry) s = (t.Start + t.End) * 0.5f;
+        StandAt(h, s);
         var st = line.At(s);
         foreach (float lane in new[] { -5.25f, 5.25f })
             foreach (float pitch in new[] { 90f, 40f })
