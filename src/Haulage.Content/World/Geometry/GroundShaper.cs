@@ -18,7 +18,8 @@ public sealed record GroundCorridor(CenterLine Line, float Clearance, IReadOnlyL
 /// of road near it: no triangle pokes through a road, however coarse. Where a road dives into a tunnel the
 /// ground must be both under the road and over the tube, which a height field cannot be: around each mouth
 /// the terrain is built finer (<see cref="NeedsDetail"/>) and left open over the tube's first metres
-/// (<see cref="IsHole"/>), which the tunnel's portal face and outer shell close.
+/// (<see cref="IsHole"/>), which the tunnel's portal face and outer shell close, with walls of ground
+/// from the cut's edge down to them (<see cref="HoleFloor"/>).
 /// </summary>
 public sealed class GroundShaper
 {
