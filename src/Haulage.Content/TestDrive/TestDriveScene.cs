@@ -9,6 +9,7 @@ using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
 using Haulage.Engine.UI;
 using Haulage.Game.ScenePaths;
+using Haulage.Game.Cameras;
 using Haulage.Systems.Vehicle;
 
 namespace Haulage.Content.TestDrive;

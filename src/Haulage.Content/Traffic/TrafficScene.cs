@@ -10,6 +10,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
 using Haulage.Engine.UI;
+using Haulage.Game.Cameras;
 using Haulage.Systems.Traffic;
 using Haulage.Systems.Vehicle;
 

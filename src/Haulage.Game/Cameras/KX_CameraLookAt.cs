@@ -8,7 +8,7 @@ namespace Haulage.Game.Cameras;
 /// <summary>
 /// The roadside view (mode 2): the camera stands still and turns to watch the truck go by, zooming in as it
 /// draws away; once the truck is more than 150 m off, the camera jumps 110 m ahead of it to the roadside
-/// and waits for it to come past again.
+/// and waits for it to come past again, at a place from which walls and the ground leave the truck in view.
 /// </summary>
 public sealed class KX_CameraLookAt : KX_CameraMode
 {
@@ -16,6 +16,12 @@ public sealed class KX_CameraLookAt : KX_CameraMode
     public const float BaseFieldOfView = 40f;
     public const float ZoomUntil = 130f, JumpBeyond = 150f;
     public static readonly Vector3 JumpAhead = new(0f, 5f, -110f);
+
+    /// <summary>How many random sides a jump tries before it settles for the first, pulled in.</summary>
+    public const int Tries = 8;
+
+    /// <summary>The height over the truck's origin that the camera must see: the cab, not the road under it.</summary>
+    public const float SightHeight = 1.5f;
 
     public float damping = 6f;
     public Camera? m_camera;
@@ -52,12 +58,37 @@ public sealed class KX_CameraLookAt : KX_CameraMode
         if (dist < ZoomUntil && m_camera != null) m_camera.FieldOfView = BaseFieldOfView - 0.35f * (dist - 75f);
         if (dist > JumpBeyond)
         {
-            // Ahead of the truck (its heading turned about), 5 m up and a few metres to one side.
-            var behind = Rotation.Euler(0f, target.EulerAngles.Y - 180f, 0f);
-            int side = world?.Random.Range(-15, 15) ?? 0;
-            self.Position = target.Position + behind.Rotate(JumpAhead with { X = side });
+            self.Position = JumpPlace(world, target);
             self.LookAt(target.Position);
         }
         dist = Vector3.Distance(self.Position, target.Position);
+    }
+
+    /// <summary>
+    /// Ahead of the truck (its heading turned about), 5 m up and a few metres to one side: the first of
+    /// <see cref="Tries"/> random sides from which the truck can be seen. When a wall or the ground hides
+    /// it from all of them, the first is taken pulled in towards the truck to just short of what hides it.
+    /// </summary>
+    Vector3 JumpPlace(World? world, SceneObject target)
+    {
+        var behind = Rotation.Euler(0f, target.EulerAngles.Y - 180f, 0f);
+        Vector3 Place(int side) => target.Position + behind.Rotate(JumpAhead with { X = side });
+        if (world == null) return Place(0);
+        Vector3 truck = target.Position + Vector3.UnitY * SightHeight;
+        Vector3 first = default;
+        for (int i = 0; i < Tries; i++)
+        {
+            var place = Place(world.Random.Range(-15, 15));
+            if (i == 0) first = place;
+            if (CameraClearance.Free(world.Physics, place) && CameraClearance.Clear(world.Physics, place, truck)) return place;
+        }
+        // Far enough short of the wall that the camera stands clear of it, not against it.
+        Vector3 way = first - truck;
+        float reach = CameraClearance.Reach(world.Physics, truck, first);
+        var along = Vector3.Normalize(way);
+        if (reach < way.Length()) reach = MathF.Max(0f, reach - CameraClearance.Margin);
+        // A wall met at a slant may still be nearer to one side: a metre further in at a time.
+        while (reach > 1f && !CameraClearance.Free(world.Physics, truck + along * reach)) reach -= 1f;
+        return truck + along * reach;
     }
 }

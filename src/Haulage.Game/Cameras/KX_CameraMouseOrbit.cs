@@ -13,7 +13,8 @@ namespace Haulage.Game.Cameras;
 /// <summary>
 /// The chase view (mode 1, the default): follows the truck from behind and above, turns about it as the
 /// player drags on the orbit area, zooms with a pinch (the mouse wheel on the desktop), pulls back behind
-/// a coupled trailer when looking along it, and raises its lowest pitch the farther back it sits.
+/// a coupled trailer when looking along it, and raises its lowest pitch the farther back it sits. Walls,
+/// tunnel roofs and the ground between the truck and that place pull it in (<see cref="CameraClearance"/>).
 /// </summary>
 public sealed class KX_CameraMouseOrbit : KX_CameraMode
 {
@@ -41,6 +42,9 @@ public sealed class KX_CameraMouseOrbit : KX_CameraMode
 
     /// <summary>The camera's distance from the truck as it glides.</summary>
     public float m_orbitDistance;
+
+    /// <summary>How far short of <see cref="m_orbitDistance"/> the camera stands, kept out of solid geometry.</summary>
+    public float m_pulledIn;
 
     /// <summary>When false the view stands still (the in-game menu is open).</summary>
     public bool orbit = true;
@@ -93,6 +97,7 @@ public sealed class KX_CameraMouseOrbit : KX_CameraMode
         orbitArea ??= self.World?.Find(DrivingScreenPaths.OrbitArea)?.GetComponent<HoldButton>();
         SetTrailer();
         m_orbitDistance = isTrailerAttached ? distance + _distance : distance;
+        m_pulledIn = 0f;
         m_orbitX = 0f;
         m_orbitY = 15f;
         x = 0f;
@@ -160,7 +165,15 @@ public sealed class KX_CameraMouseOrbit : KX_CameraMode
 
         CurrentRotation = Rotation.Euler(y, x + wantedYawRotationAngle, 0f);
         self.Rotation = Rotation.Slerp(self.Rotation, CurrentRotation, 7f * dt);
-        self.Position = target.Position + CurrentRotation.Rotate(new Vector3(0f, 1.2f, -m_orbitDistance));
+        // Pulled in short of a wall, a tunnel's roof or the ground between the truck and the wanted place.
+        Vector3 pivot = target.Position + CurrentRotation.Rotate(new Vector3(0f, 1.2f, 0f));
+        Vector3 back = CurrentRotation.Rotate(new Vector3(0f, 0f, -1f));
+        if (world != null)
+        {
+            float reach = CameraClearance.Reach(world.Physics, pivot, pivot + back * m_orbitDistance);
+            m_pulledIn = CameraClearance.PullIn(m_pulledIn, m_orbitDistance - reach, dt);
+        }
+        self.Position = pivot + back * (m_orbitDistance - m_pulledIn);
     }
 
     void ReadTouches(World world)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Engine.Mathematics;
+using Haulage.Engine.Physics;
 using Haulage.Engine.Scene;
 using Haulage.Game.Cameras;
 using Haulage.Game.Profile;
@@ -170,5 +171,66 @@ public class ChaseViewTests : ProfileTest
         var stays = s.CameraObject.Position;
         s.Seconds(1);
         Assert.Equal(stays, s.CameraObject.Position);
+    }
+
+    /// <summary>A solid block on a layer, its middle and size given in the truck's frame (the truck faces +Z from the origin of its frame).</summary>
+    public static SceneObject Block(CameraScene s, string layer, Vector3 middle, Vector3 size)
+    {
+        var block = new SceneObject(layer + "Block") { Layer = Layers.NameToLayer(layer) };
+        block.Position = s.Truck.TransformPoint(middle);
+        block.Rotation = s.Truck.Rotation;
+        block.AddComponent<BoxCollider>().Size = size;
+        s.World.Add(block);
+        return block;
+    }
+
+    /// <summary>What stands in the view's way: a wall behind the truck, a tunnel's roof over it, a bank of earth rising behind it.</summary>
+    public static TheoryData<string, Vector3, Vector3, float> Obstacles => new()
+    {
+        { "Buildings", new Vector3(0f, 5f, -6f), new Vector3(40f, 10f, 1f), 0f },
+        { "Road", new Vector3(0f, 6.5f, -10f), new Vector3(14f, 1f, 60f), 45f },
+        { "Terrain", new Vector3(0f, -2f, -14f), new Vector3(40f, 12f, 12f), 15f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void The_camera_stays_on_the_trucks_side_of_walls_roofs_and_the_ground(string layer, Vector3 middle, Vector3 size, float pitch)
+    {
+        using var s = Chase(trailer: "CurtainSide", yaw: 30f);
+        var orbit = s.Controller.mouseOrbit;
+        var block = Block(s, layer, middle, size);
+        orbit.m_orbitY = pitch;
+        s.Seconds(2);
+
+        var pivot = s.Truck.Position + orbit.CurrentRotation.Rotate(new Vector3(0f, 1.2f, 0f));
+        var toCamera = s.CameraObject.Position - pivot;
+        Assert.True(orbit.m_pulledIn > 1f, $"pulled in only {orbit.m_pulledIn:0.00} m of {orbit.m_orbitDistance:0.00}");
+        // Nothing solid between the truck and the camera, and the camera not inside the block.
+        bool hidden = s.World.Physics.Raycast(pivot, Vector3.Normalize(toCamera), toCamera.Length() + CameraClearance.Margin * 0.5f,
+            CameraClearance.SolidMask, out var hit, QueryTriggerInteraction.Ignore);
+        Assert.False(hidden, $"the camera stands beyond {hit.Collider?.Owner.Name} at {hit.Distance:0.00} m");
+        Assert.DoesNotContain(block.GetComponent<BoxCollider>()!, s.World.Physics.OverlapSphere(s.CameraObject.Position, 0.1f));
+    }
+
+    [Fact]
+    public void Once_the_way_is_clear_the_camera_glides_back_out_without_a_leap()
+    {
+        using var s = Chase(trailer: "CurtainSide");
+        var orbit = s.Controller.mouseOrbit;
+        var wall = Block(s, "Buildings", new Vector3(0f, 5f, -8f), new Vector3(40f, 10f, 1f));
+        s.Seconds(1);
+        float inside = Vector3.Distance(s.CameraObject.Position, s.Truck.Position);
+        Assert.InRange(inside, 1f, 8f);
+
+        s.World.Destroy(wall);
+        var path = new List<float>();
+        for (int i = 0; i < 180; i++)
+        {
+            s.Frames();
+            path.Add(Vector3.Distance(s.CameraObject.Position, s.Truck.Position));
+        }
+        Assert.True(path.Zip(path.Skip(1)).All(p => p.Second >= p.First - 1e-4f && p.Second - p.First < 1.5f), "it glides out, never back in, never in a leap");
+        Assert.Equal(MathF.Sqrt(1.2f * 1.2f + 22f * 22f), path[^1], 1);
+        Assert.InRange(orbit.m_pulledIn, 0f, 0.01f);
     }
 }

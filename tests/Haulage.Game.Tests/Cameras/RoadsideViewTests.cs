@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Engine.Mathematics;
+using Haulage.Game.Cameras;
 using Haulage.Game.Tests.Profile;
 
 namespace Haulage.Game.Tests.Cameras;
@@ -72,5 +73,49 @@ public class RoadsideViewTests : ProfileTest
         Assert.Equal(at, s.CameraObject.Position);
         var look = Vector3.Normalize(s.Truck.Position - at);
         Assert.True(Rotation.Angle(Rotation.LookRotation(look), s.CameraObject.Rotation) < 0.1f);
+    }
+
+    /// <summary>Lets the truck get away from the camera, so the camera jumps ahead of it again.</summary>
+    static void Jump(CameraScene s)
+    {
+        s.CameraObject.Position = s.Truck.Position - s.Truck.Forward * 151f;
+        s.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(4f)]     // a warehouse along the truck's right
+    [InlineData(-6f)]    // and along its left
+    public void Beside_a_wall_the_camera_jumps_only_to_the_trucks_side_of_it(float wallSide)
+    {
+        using var s = Roadside(yaw: 20f);
+        ChaseViewTests.Block(s, "Road", new Vector3(wallSide + MathF.Sign(wallSide) * 0.5f, 6f, 60f), new Vector3(1f, 12f, 260f));
+        var truck = s.Truck.Position + Vector3.UnitY * KX_CameraLookAt.SightHeight;
+        var sides = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            Jump(s);
+            var local = s.Truck.InverseTransformPoint(s.CameraObject.Position);
+            Assert.Equal(110f, local.Z, 3);
+            Assert.True(MathF.Sign(wallSide) * local.X < MathF.Abs(wallSide) - CameraClearance.Margin, $"jump {i}: behind the wall, {local.X:0.0} m to the side");
+            Assert.True(CameraClearance.Clear(s.World.Physics, s.CameraObject.Position, truck), $"jump {i}: the truck is hidden from {local}");
+            sides.Add((int)MathF.Round(local.X));
+        }
+        Assert.True(sides.Count > 5, "it still picks among its sides");
+    }
+
+    [Fact]
+    public void When_a_wall_hides_the_truck_from_every_side_the_camera_stands_in_front_of_it()
+    {
+        using var s = Roadside();
+        // The yard's far wall, across the truck's way 60 m ahead.
+        ChaseViewTests.Block(s, "Road", new Vector3(0f, 6f, 60f), new Vector3(80f, 12f, 1f));
+        var truck = s.Truck.Position + Vector3.UnitY * KX_CameraLookAt.SightHeight;
+        for (int i = 0; i < 10; i++)
+        {
+            Jump(s);
+            var local = s.Truck.InverseTransformPoint(s.CameraObject.Position);
+            Assert.InRange(local.Z, 20f, 59.5f - CameraClearance.Margin + 0.01f);
+            Assert.True(CameraClearance.Clear(s.World.Physics, s.CameraObject.Position, truck), $"jump {i}: the truck is hidden from {local}");
+        }
     }
 }

@@ -18,7 +18,8 @@ public sealed record GroundCorridor(CenterLine Line, float Clearance, IReadOnlyL
 /// of road near it: no triangle pokes through a road, however coarse. Where a road dives into a tunnel the
 /// ground must be both under the road and over the tube, which a height field cannot be: around each mouth
 /// the terrain is built finer (<see cref="NeedsDetail"/>) and left open over the tube's first metres
-/// (<see cref="IsHole"/>), which the tunnel's portal face and outer shell close.
+/// (<see cref="IsHole"/>), which the tunnel's portal face and outer shell close, with walls of ground
+/// from the cut's edge down to them (<see cref="HoleFloor"/>).
 /// </summary>
 public sealed class GroundShaper
 {
@@ -30,6 +31,12 @@ public sealed class GroundShaper
 
     /// <summary>How far beyond a tube's walls the ground is left open over its first metres: a fine cell and a little.</summary>
     public const float HoleMargin = 4.5f;
+
+    /// <summary>How far the tunnel's outer shell stands out from its tube, over the hole's first metres.</summary>
+    public const float ShellGrowth = HoleMargin + 0.4f;
+
+    /// <summary>How far under the road the walls of the hole in front of a portal reach: the portal's foot.</summary>
+    public const float PortalFoot = 3f;
 
     /// <summary>Radius around each mouth built finely.</summary>
     public const float DetailRadius = 75f;
@@ -43,7 +50,15 @@ public sealed class GroundShaper
     readonly List<Mouth> _mouthRecords = new();
     float _maxReach;
 
-    readonly record struct Mouth(Vector2 Point, CenterLine Line, float Start, float End, float TubeHalf, bool Entry);
+    readonly record struct Mouth(Vector2 Point, CenterLine Line, float Start, float End, float TubeHalf, float Crown, bool Entry)
+    {
+        /// <summary>Whether a point seen from above, at a distance along the line and off it, is in this mouth's hole.</summary>
+        public bool Holds(float s, float offset) => offset <= TubeHalf + HoleMargin
+            && (Entry ? s >= Start - 1.5f && s <= Start + MouthDepth : s <= End + 1.5f && s >= End - MouthDepth);
+
+        /// <summary>Whether a distance along the line lies outside the tunnel, in front of this mouth's portal.</summary>
+        public bool InFront(float s) => Entry ? s < Start : s > End;
+    }
 
     readonly record struct Sample(Vector2 P, Vector2 Right, float Y, float Clearance, bool Tunnel, float TubeHalf, float Crown,
         float S);
@@ -69,8 +84,8 @@ public sealed class GroundShaper
             var b = c.Line.At(end).Position;
             _mouths.Add(new Vector2(a.X, a.Z));
             _mouths.Add(new Vector2(b.X, b.Z));
-            _mouthRecords.Add(new Mouth(new Vector2(a.X, a.Z), c.Line, start, end, c.TubeHalfWidth, Entry: true));
-            _mouthRecords.Add(new Mouth(new Vector2(b.X, b.Z), c.Line, start, end, c.TubeHalfWidth, Entry: false));
+            _mouthRecords.Add(new Mouth(new Vector2(a.X, a.Z), c.Line, start, end, c.TubeHalfWidth, c.TubeCrown, Entry: true));
+            _mouthRecords.Add(new Mouth(new Vector2(b.X, b.Z), c.Line, start, end, c.TubeHalfWidth, c.TubeCrown, Entry: false));
         }
         for (int i = 0; i <= n; i++)
         {
@@ -119,18 +134,53 @@ public sealed class GroundShaper
     /// Whether the terrain is left open at a point: over a tube for its first metres inside a mouth, and a
     /// little in front of the mouth, under the portal's slab.
     /// </summary>
-    public bool IsHole(float x, float z)
+    public bool IsHole(float x, float z) => HoleAt(x, z) != null;
+
+    // The mouth whose hole holds a point. A fine cell is left out when its middle is in it; the hole
+    // reaches a cell further than the tube so no cell beside the tube leans into it.
+    Mouth? HoleAt(float x, float z)
     {
         var q = new Vector2(x, z);
         foreach (var m in _mouthRecords)
         {
             if (Vector2.DistanceSquared(m.Point, q) > (MouthDepth + m.TubeHalf + 8f) * (MouthDepth + m.TubeHalf + 8f)) continue;
             var (s, offset) = m.Line.Nearest(new Vector3(x, 0f, z));
-            // A fine cell is left out when its middle is; reach a cell further so no cell beside the tube leans into it.
-            if (offset > m.TubeHalf + HoleMargin) continue;
-            if (m.Entry ? s >= m.Start - 1.5f && s <= m.Start + MouthDepth : s <= m.End + 1.5f && s >= m.End - MouthDepth) return true;
+            if (m.Holds(s, offset)) return m;
         }
-        return false;
+        return null;
+    }
+
+    /// <summary>
+    /// Where the wall that closes the hole, standing on the ground's edge at (<paramref name="x"/>,
+    /// <paramref name="z"/>) next to the hole at (<paramref name="holeX"/>, <paramref name="holeZ"/>), comes
+    /// down to: in front of the portal, to the portal's foot under the road; over the tube, onto its crown
+    /// inside the outer shell; beside the tube, to the road's level inside the shell; and beyond the shell,
+    /// sloping in to the foot of the shell's wall, so nothing is left open between ground and tunnel.
+    /// <c>Facing</c> is the way the walls are lit as facing: out of the mountain towards the mouth, turning
+    /// smoothly round it so the walls' steps do not show. Null where the point is not next to a hole.
+    /// </summary>
+    public (Vector3 Floor, Vector3 Facing)? HoleFloor(float x, float z, float holeX, float holeZ)
+    {
+        if (HoleAt(holeX, holeZ) is not { } m) return null;
+        var toMouth = new Vector3(m.Point.X - x, 0f, m.Point.Y - z);
+        var outward = (m.Entry ? -1f : 1f) * m.Line.At(m.Entry ? m.Start : m.End).Tangent with { Y = 0f };
+        var facing = Vector3.Normalize((toMouth.LengthSquared() > 1e-4f ? Vector3.Normalize(toMouth) : Vector3.Zero) + Vector3.Normalize(outward) * 0.5f);
+        return (Floor(m, x, z, holeX, holeZ), facing);
+    }
+
+    static Vector3 Floor(Mouth m, float x, float z, float holeX, float holeZ)
+    {
+        var (sHole, _) = m.Line.Nearest(new Vector3(holeX, 0f, holeZ));
+        var (s, _) = m.Line.Nearest(new Vector3(x, 0f, z));
+        var st = m.Line.At(s);
+        float road = st.Position.Y;
+        var here = new Vector3(x, 0f, z);
+        if (m.InFront(sHole)) return here with { Y = road - PortalFoot };
+        float lateral = Vector2.Dot(new Vector2(x - st.Position.X, z - st.Position.Z), Vector2.Normalize(new Vector2(st.Right.X, st.Right.Z)));
+        float side = MathF.Abs(lateral), shell = m.TubeHalf + ShellGrowth;
+        if (side <= m.TubeHalf) return here with { Y = road + m.Crown };
+        if (side <= shell) return here with { Y = road };
+        return st.Offset(MathF.Sign(lateral) * shell, 0f);
     }
 
     /// <summary>Whether the ground in a square needs the fine build: it lies near a tunnel's mouth.</summary>

@@ -68,6 +68,48 @@ public static class TerrainTile
             }
     }
 
+    // The ground round a hole over a tunnel's mouth would end in an open edge, under which one sees
+    // through the mountain: each side of a hole cell towards ground gets a wall from the ground's edge
+    // down to the tunnel (see GroundShaper.HoleFloor), facing into the hole.
+    static void HoleWalls(float cx, float cz, float fine, int a, int b, float[,] fh, GroundShaper ground,
+        Func<Vector3, Vector3, Color> colour, MeshBatch batch)
+    {
+        var middle = new Vector2(cx + (a + 0.5f) * fine, cz + (b + 0.5f) * fine);
+        // Each side by its two corners on the fine grid and the step to the cell beyond it.
+        var sides = new (int A0, int B0, int A1, int B1, int Da, int Db)[]
+        {
+            (a, b, a + 1, b, 0, -1), (a + 1, b, a + 1, b + 1, 1, 0), (a + 1, b + 1, a, b + 1, 0, 1), (a, b + 1, a, b, -1, 0),
+        };
+        foreach (var (a0, b0, a1, b1, da, db) in sides)
+        {
+            var beyond = middle + new Vector2(da, db) * fine;
+            if (ground.IsHole(beyond.X, beyond.Y)) continue;
+            var top0 = new Vector3(cx + a0 * fine, fh[a0, b0], cz + b0 * fine);
+            var top1 = new Vector3(cx + a1 * fine, fh[a1, b1], cz + b1 * fine);
+            if (ground.HoleFloor(top0.X, top0.Z, middle.X, middle.Y) is not { } floor0
+                || ground.HoleFloor(top1.X, top1.Z, middle.X, middle.Y) is not { } floor1) continue;
+            // Never above the ground's edge: where the ground lies low the wall is a strip of ground.
+            var low0 = floor0.Floor with { Y = MathF.Min(floor0.Floor.Y, top0.Y) };
+            var low1 = floor1.Floor with { Y = MathF.Min(floor1.Floor.Y, top1.Y) };
+            var edge = (top0 + top1) * 0.5f;
+            var inward = Vector3.Normalize(new Vector3(middle.X - edge.X, 0f, middle.Y - edge.Z)) + new Vector3(0f, 0.2f, 0f);
+            var face = Mesh.FaceNormal(top0, top1, low1) + Mesh.FaceNormal(top0, low1, low0);
+            if (Vector3.Dot(face, inward) < 0f) face = -face;
+            if (face.LengthSquared() < 1e-12f) continue;
+            // Lit half as the wall faces, half as the cut turns round the mouth: its steps do not show.
+            face = Vector3.Normalize(face);
+            var normal = Vector3.Normalize(face + Vector3.Normalize(floor0.Facing + floor1.Facing + new Vector3(0f, 0.6f, 0f)));
+            if (Vector3.Dot(normal, face) < 0.3f) normal = face;
+            var c = colour(edge, floor0.Facing);
+            int i0 = batch.Vertex(top0, normal, new Vector2(top0.X, top0.Y) / WorldMaterials.GroundRepeat, c);
+            int i1 = batch.Vertex(top1, normal, new Vector2(top1.X, top1.Y) / WorldMaterials.GroundRepeat, c);
+            int i2 = batch.Vertex(low1, normal, new Vector2(low1.X, low1.Y) / WorldMaterials.GroundRepeat, c);
+            int i3 = batch.Vertex(low0, normal, new Vector2(low0.X, low0.Y) / WorldMaterials.GroundRepeat, c);
+            batch.TriangleFacing(i0, i1, i2, normal);
+            batch.TriangleFacing(i0, i2, i3, normal);
+        }
+    }
+
     // A coarse cell split into fine ones; its sides towards ordinary cells follow the coarse edge exactly.
     static void Fine(float x0, float z0, float cell, int i, int j, float[,] h, bool[,] detail, GroundShaper ground,
         Func<Vector3, Vector3, Color> colour, MeshBatch batch)
@@ -102,7 +144,11 @@ public static class TerrainTile
         for (int b = 0; b < k; b++)
             for (int a = 0; a < k; a++)
             {
-                if (ground.IsHole(cx + (a + 0.5f) * fine, cz + (b + 0.5f) * fine)) continue;
+                if (ground.IsHole(cx + (a + 0.5f) * fine, cz + (b + 0.5f) * fine))
+                {
+                    HoleWalls(cx, cz, fine, a, b, fh, ground, colour, batch);
+                    continue;
+                }
                 int p = first + b * (k + 1) + a, q = p + 1, r = p + (k + 1), s = r + 1;
                 if (fh[a, b] + fh[a + 1, b + 1] <= fh[a + 1, b] + fh[a, b + 1])
                 {

@@ -18,7 +18,7 @@ public static class TunnelTube
     public const float LampSpacing = 15f, PortalMargin = 7f, PortalHeadroom = 5f, ShellLength = 40f;
 
     /// <summary>How far the outer shell stands out from the tube: over the open ground beside it at the mouths.</summary>
-    public const float ShellGrowth = GroundShaper.HoleMargin + 0.4f;
+    public const float ShellGrowth = GroundShaper.ShellGrowth;
 
     /// <summary>How much of the open sky's light reaches the road deep inside.</summary>
     public const float InsideLight = 0.5f;
@@ -77,6 +77,7 @@ public static class TunnelTube
         Walkways(stations, section, concrete, collider, start, end);
         Vault(stations, Profile(section), concrete, inward: true, start, end);
         WallColliders(stations, section, collider);
+        RoofCollider(stations, section, collider);
         Lamps(line, start, end, from, to, section, visual[materials.Lamp]);
 
         // The mountainside is cut back around each mouth; the shell over the first metres closes the cut.
@@ -189,6 +190,28 @@ public static class TunnelTube
             {
                 int a = first + i * 2, b = a + 2;
                 collider.QuadFacing(a, a + 1, b + 1, b, -stations[i].Right * side);
+            }
+        }
+    }
+
+    // The vault over the walls, facing down into the tube: what keeps a chase camera inside.
+    static void RoofCollider(Station[] stations, RoadCrossSection section, MeshBatch collider)
+    {
+        var profile = Profile(section);
+        for (int k = 1; k + 2 < profile.Length; k++)
+        {
+            Vector2 p0 = profile[k], p1 = profile[k + 1];
+            Vector2 inward = new Vector2(0f, WallHeight * 0.5f) - (p0 + p1) * 0.5f;
+            int first = collider.VertexCount;
+            foreach (var st in stations)
+            {
+                collider.Vertex(st.Offset(p0.X, p0.Y), Vector3.UnitY, Vector2.Zero);
+                collider.Vertex(st.Offset(p1.X, p1.Y), Vector3.UnitY, Vector2.Zero);
+            }
+            for (int i = 0; i + 1 < stations.Length; i++)
+            {
+                int a = first + i * 2, b = a + 2;
+                collider.QuadFacing(a, a + 1, b + 1, b, stations[i].Right * inward.X + Vector3.UnitY * inward.Y);
             }
         }
     }
