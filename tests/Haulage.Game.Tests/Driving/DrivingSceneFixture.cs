@@ -21,7 +21,8 @@ public abstract class DrivingSceneTest : ProfileTest
     protected SceneObject Truck => Init.truck!;
 
     /// <summary>Loads "GamePlay" (a development run drives by keyboard and skips the start sequence), then steps one frame.</summary>
-    protected void Load(bool development = true, Action<KX_Init>? configure = null)
+    /// <param name="build">Adds to the scene as it is built, before it starts.</param>
+    protected void Load(bool development = true, Action<KX_Init>? configure = null, Action<Haulage.Engine.Scenes.GameScene>? build = null)
     {
         var world = new World(seed: 7) { IsDevelopmentRun = development, RethrowComponentExceptions = true };
         GameContent.Install(world);
@@ -32,6 +33,7 @@ public abstract class DrivingSceneTest : ProfileTest
             GamePlayScene.Build(scene, world, geometry: false);
             var init = scene.Roots.First(r => r.CompareTag(Tags.MainCamera)).GetComponent<KX_Init>()!;
             configure?.Invoke(init);
+            build?.Invoke(scene);
         });
         _host = new GameHost(world);
         world.Scenes.Load(variant);
