@@ -65,6 +65,13 @@ public static class GameProgram
         {
             return RunGame(options, dataDir, stdout, stderr);
         }
+        catch (ProfileUnavailableException e)
+        {
+            // The profile is there but out of reach: say which file and why, and leave it as it is.
+            Log.Error("The profile cannot be opened, so the game does not start: " + e.Message);
+            stderr.WriteLine("Haulage: cannot open the profile: " + e.Message);
+            return ExitUsage;
+        }
         catch (Exception e)
         {
             Log.Error("The game stopped on an unexpected failure: " + e);
