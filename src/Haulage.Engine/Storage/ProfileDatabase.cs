@@ -409,6 +409,63 @@ public sealed class ProfileDatabase : IDisposable
         return key;
     }
 
+    /// <summary>
+    /// Groups the assignments made until the result is disposed into one commit, so a crash or a kill in the
+    /// middle of a save leaves the whole of the last save or the whole of this one, never a mix. Batches do
+    /// not nest; in memory it does nothing.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        ThrowIfDisposed();
+        if (_connection == null || _inBatch) return NoBatch.Instance;
+        try
+        {
+            Execute(_connection, "BEGIN IMMEDIATE");
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"Saving to '{DatabasePath}' as one step failed to begin ({Reason(e)}); the values are saved one by one");
+            return NoBatch.Instance;
+        }
+        _inBatch = true;
+        return new BatchScope(this);
+    }
+
+    bool _inBatch;
+
+    void EndBatch()
+    {
+        _inBatch = false;
+        if (_connection == null) return;
+        try
+        {
+            Execute(_connection, "COMMIT");
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Cannot save to the profile '{DatabasePath}' ({Reason(e)}); changes stay in memory and may be lost when the game quits");
+            try { Execute(_connection, "ROLLBACK"); } catch (SqliteException) { /* nothing was begun that is left to undo */ }
+        }
+    }
+
+    sealed class BatchScope(ProfileDatabase owner) : IDisposable
+    {
+        bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            owner.EndBatch();
+        }
+    }
+
+    sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+        public void Dispose() { }
+    }
+
     internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     /// <summary>
@@ -437,6 +494,7 @@ public sealed class ProfileDatabase : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        if (_inBatch) EndBatch();
         _disposed = true;
         Plain.Close();
         Obscured.Close();

@@ -225,6 +225,8 @@ public sealed partial class KX_Init : Component, IDrivingScreen
     public void SaveGame()
     {
         _savedAt = World.Time.RealTime;
+        // One commit: a crash in the middle keeps the last save whole.
+        using var batch = Haulage.Engine.Storage.Stores.Current.Batch();
         if (sky != null) KX_Prefs.Time = sky.Cycle.Ticks;
         if (truck != null && !truck.IsDestroyed)
         {
