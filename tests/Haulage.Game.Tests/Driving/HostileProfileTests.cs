@@ -186,10 +186,12 @@ public class HostileProfileTests : DrivingSceneTest
         }
     }
 
-    /// <summary>The rules' scene has no road surfaces: a slab under the start yard to stand on.</summary>
+    /// <summary>The rules' scene has no road surfaces: a slab under the start yard to stand on; and no traffic.</summary>
     static void AddGround(Haulage.Engine.Scenes.GameScene scene)
     {
         var yard = scene.Roots.First(r => r.Name == "Areas").Find("SpawnPoint")!;
+        // No traffic: the cars have nothing to do with the profile and cost most of a frame.
+        scene.Roots.First(r => r.Name == "Truck").Find("Camera/TrafficSpawner")?.SetActive(false);
         var ground = scene.Create("Test ground");
         ground.Position = yard.Position - new Vector3(0f, 0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
