@@ -30,6 +30,9 @@ public sealed record GameOptions
 
     /// <summary>The camera mode the driving scene starts in: 0 cab, 1 chase, 2 roadside (development).</summary>
     public int? Camera { get; init; }
+
+    /// <summary>Seconds of real time between the drive's saves (default 60; development and tests).</summary>
+    public float? Autosave { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -55,6 +58,7 @@ public static class CommandLine
         new("--quality", "LEVEL", "draw at Low, Medium or High for this run", (o, v) => o with { Quality = QualityName(v!) }),
         new("--hour", "H", "start the day at hour H (0 to 24)", (o, v) => o with { Hour = Hour(v!) }),
         new("--camera", "N", "choose the driving camera N: 0 cab, 1 chase, 2 roadside (kept)", (o, v) => o with { Camera = CameraMode(v!) }),
+        new("--autosave", "S", "save the drive every S seconds of real time (default 60)", (o, v) => o with { Autosave = AutosaveSeconds(v!) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 
@@ -132,6 +136,10 @@ public static class CommandLine
     static float Hour(string text)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float h) && h is >= 0f and <= 24f
             ? h : throw new FormatException($"option '--hour' needs an hour from 0 to 24, not '{text}'");
+
+    static float AutosaveSeconds(string text)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s is >= 0.01f and <= 86400f
+            ? s : throw new FormatException($"option '--autosave' needs seconds from 0.01 to 86400, not '{text}'");
 
     static int CameraMode(string text)
     {

@@ -43,6 +43,9 @@ internal sealed class DesktopWindow : IHostBackend
         return window == null ? null : new DesktopWindow(window);
     }
 
+    /// <summary>Why the screenshot asked for could not be saved, or null.</summary>
+    public string? ScreenshotError => _window.ScreenshotError;
+
     /// <summary>What the last frame drew: views, draw calls, triangles.</summary>
     public string RenderSummary => _scene.Stats.ToString();
 

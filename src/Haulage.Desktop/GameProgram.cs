@@ -65,6 +65,13 @@ public static class GameProgram
         {
             return RunGame(options, dataDir, stdout, stderr);
         }
+        catch (ProfileUnavailableException e)
+        {
+            // The profile is there but out of reach: say which file and why, and leave it as it is.
+            Log.Error("The profile cannot be opened, so the game does not start: " + e.Message);
+            stderr.WriteLine("Haulage: cannot open the profile: " + e.Message);
+            return ExitUsage;
+        }
         catch (Exception e)
         {
             Log.Error("The game stopped on an unexpected failure: " + e);
@@ -81,7 +88,7 @@ public static class GameProgram
     /// <summary>Multisampling costs half the frame rate on a software renderer, so only the highest quality asks for it.</summary>
     static bool QualityWantsMsaa(string quality) => quality == "High";
 
-    /// <summary>The development option that sets up a scene once it has switched in: the hour.</summary>
+    /// <summary>The development options that set up a scene once it has switched in: the hour, the autosave period.</summary>
     static void ApplyStartOptions(World world, GameOptions options)
     {
         if (options.Hour is { } hour && world.FindObjectOfType<Haulage.Systems.Sky.SkyDome>(includeInactive: true) is { } sky)
@@ -89,6 +96,8 @@ public static class GameProgram
             sky.Cycle.Hour = hour;
             sky.Refresh();
         }
+        if (options.Autosave is { } seconds && world.FindObjectOfType<Haulage.Game.Driving.KX_Init>() is { } drive)
+            drive.autosaveSeconds = seconds;
     }
 
     static int RunGame(GameOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
@@ -173,6 +182,12 @@ public static class GameProgram
             if (window is DesktopWindow desktop) stdout.WriteLine("drawn: " + desktop.RenderSummary);
         }
         if (options.Profile && window is DesktopWindow profiled) stdout.WriteLine("phases: " + profiled.PhaseSummary);
+        // The game is saved by now; a screenshot asked for and not made is still a failed run.
+        if (window is DesktopWindow { ScreenshotError: { } shotError })
+        {
+            stderr.WriteLine("Haulage: " + shotError);
+            return ExitFailure;
+        }
         return ExitOk;
     }
 }

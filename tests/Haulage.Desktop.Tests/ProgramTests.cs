@@ -33,6 +33,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("option '--width' needs a size from 160 to 16384 pixels, not '20'", "--width", "20")]
     [InlineData("option '--hour' needs an hour from 0 to 24, not '25'", "--hour", "25")]
     [InlineData("option '--camera' needs 0, 1 or 2, not '3'", "--camera=3")]
+    [InlineData("option '--autosave' needs seconds from 0.01 to 86400, not 'NaN'", "--autosave", "NaN")]
     public void Bad_options_exit_2_with_the_reason_and_the_usage(string reason, params string[] args)
     {
         var (code, stdout, stderr) = Run(args);

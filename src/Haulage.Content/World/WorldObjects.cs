@@ -3,6 +3,7 @@ using Haulage.Engine.Mathematics;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Scenes;
+using Haulage.Game.Driving;
 using Haulage.Game.Garage;
 using Haulage.Game.Jobs;
 using Haulage.Game.Menus;
@@ -71,6 +72,7 @@ public static class WorldObjects
     {
         ArgumentNullException.ThrowIfNull(scene);
         var map = scene.Create(WorldPaths.Map);
+        AddBounds(map);
         var cities = map.AddChild(ScenePath.Name(WorldPaths.Cities));
         var sections = new Dictionary<string, SceneObject>();
         foreach (var section in MapSections.All)
@@ -127,6 +129,21 @@ public static class WorldObjects
         var assets = scene.Roots.FirstOrDefault(r => r.Name == WorldPaths.Assets) ?? scene.Create(WorldPaths.Assets);
         var menu = MenuNavigationMap.Build(assets);
         return new WorldMapObjects(map, areas, menu, sections);
+    }
+
+    /// <summary>Room around the roads that still counts as the map: the yards, the verges, a truck off the road.</summary>
+    const float BoundsMargin = 1000f;
+
+    /// <summary>Room under the lowest road (a ditch, a tunnel's floor) and over the highest (a jump, a fall).</summary>
+    const float BoundsBelow = 50f, BoundsAbove = 1000f;
+
+    /// <summary>The box a truck may stand in: every node and road point, with room around.</summary>
+    static void AddBounds(SceneObject map)
+    {
+        var points = RoadNetwork.Nodes.Select(n => n.Position).Concat(RoadNetwork.Highways.SelectMany(h => h.Centre.Points)).ToList();
+        var bounds = map.AddComponent<MapBounds>();
+        bounds.Min = new Vector3(points.Min(p => p.X) - BoundsMargin, points.Min(p => p.Y) - BoundsBelow, points.Min(p => p.Z) - BoundsMargin);
+        bounds.Max = new Vector3(points.Max(p => p.X) + BoundsMargin, points.Max(p => p.Y) + BoundsAbove, points.Max(p => p.Z) + BoundsMargin);
     }
 
     static void CityYard(SceneObject city, CityLayout layout)

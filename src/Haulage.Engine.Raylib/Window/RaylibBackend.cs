@@ -114,7 +114,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (!_drawing) return;
         _drawing = false;
-        if (_options.ScreenshotPath != null && IsLastFrame()) SaveScreenshot(_options.ScreenshotPath);
+        if (_options.ScreenshotPath != null && IsLastFrame()) ScreenshotError = SaveScreenshot(_options.ScreenshotPath);
         RL.EndDrawing();
     }
 
@@ -123,17 +123,39 @@ public sealed class RaylibBackend : IHostBackend
     /// <summary>Clears the window to black, for a frame with no 3D scene under the UI.</summary>
     public static void ClearScreen() => RL.ClearBackground(Color.Black);
 
-    /// <summary>Saves what is on screen now as an RGB PNG (alpha from the UI would leak otherwise).</summary>
-    public static void SaveScreenshot(string path)
+    /// <summary>Why the screenshot asked for on the command line could not be saved, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    /// <summary>
+    /// Saves what is on screen now as an RGB PNG (alpha from the UI would leak otherwise); returns why it
+    /// could not, or null.
+    /// </summary>
+    public static string? SaveScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            string error = $"Could not save the screenshot to {path}: {e.Message}";
+            Log.Error(error);
+            return error;
+        }
         Image image = RL.LoadImageFromScreen();
         try
         {
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (!RL.ExportImage(image, full)) Log.Error($"Could not save the screenshot to {full}");
-            else Log.Info($"Screenshot saved to {full}");
+            if (!RL.ExportImage(image, full))
+            {
+                string error = $"Could not save the screenshot to {full}";
+                Log.Error(error);
+                return error;
+            }
+            Log.Info($"Screenshot saved to {full}");
+            return null;
         }
         finally { RL.UnloadImage(image); }
     }

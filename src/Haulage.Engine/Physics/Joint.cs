@@ -44,6 +44,7 @@ public abstract class Joint : Component
         get => _anchor;
         set
         {
+            PhysicsInput.RequireFinite(value, nameof(Anchor));
             _anchor = value;
             ConfigureConnectedAnchor();
             Changed();
@@ -56,6 +57,7 @@ public abstract class Joint : Component
         get => _connectedAnchor;
         set
         {
+            PhysicsInput.RequireFinite(value, nameof(ConnectedAnchor));
             _connectedAnchor = value;
             AutoConfigureConnectedAnchor = false;
             Changed();
@@ -116,9 +118,12 @@ public abstract class Joint : Component
     /// <summary>A ball socket holding the two anchors together, as stiff as Jitter makes it.</summary>
     internal BallSocket CreateBallSocket(JWorld world, JBody a, JBody b)
     {
+        Vector3 here = Owner.TransformPoint(_anchor), there = ConnectedBody!.Owner.TransformPoint(_connectedAnchor);
+        if (!PhysicsInput.IsInRange(here) || !PhysicsInput.IsInRange(there))
+            throw new InvalidOperationException($"The joint of '{Owner.Name}' to '{ConnectedBody.Owner.Name}' cannot hold at {here} and {there}: its anchors must be finite.");
         var socket = world.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(Owner.TransformPoint(_anchor));
-        socket.Anchor2 = ConnectedBody!.Owner.TransformPoint(_connectedAnchor);
+        socket.Initialize(here);
+        socket.Anchor2 = there;
         socket.Softness = 0f;
         return socket;
     }

@@ -167,6 +167,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         Vector3 p = owner.Position;
         Quaternion q = owner.Rotation;
         if (p == c.StaticPosition && q == c.StaticRotation) return;
+        PhysicsInput.RequirePose(owner, p, q);
         c.StaticPosition = p;
         c.StaticRotation = q;
         c.StaticBody!.Orientation = q;
@@ -378,6 +379,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         var owner = c.Owner;
         Vector3 p = owner.Position;
         Quaternion q = owner.Rotation;
+        PhysicsInput.RequirePose(owner, p, q);
         var body = _jitter.CreateRigidBody();
         body.Tag = c;
         body.Orientation = q;

@@ -202,7 +202,13 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Turns the body to a world rotation during the next step, as <see cref="MovePosition"/> moves it.</summary>
-    public void MoveRotation(Quaternion rotation) => _moveRotation = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        float length = rotation.Length();
+        if (!float.IsFinite(length) || length < 1e-6f)
+            throw new ArgumentException($"rotation must be finite and not zero, not {rotation}.", nameof(rotation));
+        _moveRotation = Quaternion.Normalize(rotation);
+    }
 
     /// <summary>Pushes the body's centre of mass; <paramref name="force"/> is in world space.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -266,11 +272,7 @@ public sealed class Rigidbody : Component
     static float NotNegative(float value, string what)
         => float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(what, value, what + " must be 0 or more.");
 
-    static void CheckFinite(Vector3 v, string what)
-    {
-        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
-            throw new ArgumentException($"{what} must be finite, not {v}.", what);
-    }
+    static void CheckFinite(Vector3 v, string what) => PhysicsInput.RequireFinite(v, what);
 
     // ---- the physics world's side ----
 
@@ -296,6 +298,7 @@ public sealed class Rigidbody : Component
         var body = Body!;
         Vector3 p = Owner.Position;
         Quaternion q = Owner.Rotation;
+        PhysicsInput.RequirePose(Owner, p, q);
         body.Orientation = q;
         body.Position = p + Vector3.Transform(ComOffset, q);
         WrittenPosition = p;

@@ -53,7 +53,7 @@ public sealed class ObscuredStore
 
         foreach (var (id, data) in rows)
         {
-            if (TryUnseal(id, data, out string name, out StoredValue value)) _values[name] = value;
+            if (TryUnseal(_aes, id, data, out string name, out StoredValue value)) _values[name] = value;
             else _unverified[Convert.ToHexString(id)] = !keyIsNew;
         }
         if (keyIsNew && _unverified.Count > 0)
@@ -69,6 +69,17 @@ public sealed class ObscuredStore
         _delete = connection.CreateCommand();
         _delete.CommandText = "DELETE FROM obscured WHERE id = $id";
         _deleteId = _delete.Parameters.Add("$id", SqliteType.Blob);
+    }
+
+    /// <summary>How many of the rows <paramref name="key"/> opens.</summary>
+    internal static int CountOpenable(byte[] key, List<(byte[] Id, byte[] Data)> rows)
+    {
+        if (rows.Count == 0) return 0;
+        using var aes = new AesGcm(key, TagSize);
+        int opened = 0;
+        foreach (var (id, data) in rows)
+            if (TryUnseal(aes, id, data, out _, out _)) opened++;
+        return opened;
     }
 
     /// <summary>The number of keys holding a verified value.</summary>
@@ -181,7 +192,7 @@ public sealed class ObscuredStore
         return sealedData;
     }
 
-    bool TryUnseal(byte[] id, byte[] data, out string name, out StoredValue value)
+    static bool TryUnseal(AesGcm aes, byte[] id, byte[] data, out string name, out StoredValue value)
     {
         name = "";
         value = default;
@@ -193,7 +204,7 @@ public sealed class ObscuredStore
         id.CopyTo(associated[1..]);
         try
         {
-            _aes.Decrypt(data.AsSpan(1, NonceSize), data.AsSpan(HeaderSize), data.AsSpan(1 + NonceSize, TagSize), plain, associated);
+            aes.Decrypt(data.AsSpan(1, NonceSize), data.AsSpan(HeaderSize), data.AsSpan(1 + NonceSize, TagSize), plain, associated);
         }
         catch (CryptographicException)
         {

@@ -13,9 +13,10 @@ namespace Haulage.Engine.Storage;
 /// writer, on its main thread; the stores take no locks.
 /// </para>
 /// <para>
-/// Opening never throws and never stops the game: a database that is damaged or not ours is moved aside (never
-/// deleted) and a fresh profile starts; when not even a fresh file can be made, the profile lives in memory
-/// for this session only. Each of these is logged.
+/// A database that opens and is damaged or not ours is moved aside (never deleted) and a fresh profile starts;
+/// so is a profile whose key opens none of its sealed values, together with that key, as one pair a player
+/// can put back. A folder or file that cannot be opened at all (access denied, read-only, in use) is left as
+/// it is and reported with <see cref="ProfileUnavailableException"/>. Each of these is logged.
 /// </para>
 /// </summary>
 public sealed class ProfileDatabase : IDisposable
@@ -59,7 +60,12 @@ public sealed class ProfileDatabase : IDisposable
         Obscured = new ObscuredStore(this, connection, key, keyIsNew, obscuredRows);
     }
 
-    /// <summary>Opens the profile in <paramref name="dataDir"/>, creating the folder and the files as needed.</summary>
+    /// <summary>
+    /// Opens the profile in <paramref name="dataDir"/>, creating the folder and the files as needed. Throws
+    /// <see cref="ProfileUnavailableException"/>, leaving every file as it is, when the folder or a file
+    /// exists but cannot be opened (permissions, a read-only folder, another program holding it): such a
+    /// profile is not damaged and must not be replaced.
+    /// </summary>
     public static ProfileDatabase Open(string dataDir)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
@@ -73,65 +79,155 @@ public sealed class ProfileDatabase : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return InMemory($"the data folder '{dataDir}' cannot be used: {e.Message}");
+            throw new ProfileUnavailableException(dataDir, "the data folder cannot be made or used: " + e.Message, e);
         }
+        RequireFileOrNothing(dbPath);
+        RequireFileOrNothing(keyPath);
 
-        byte[] key;
-        bool keyIsNew;
         try
         {
-            key = LoadOrCreateKey(keyPath, out keyIsNew);
+            return OpenFiles(dbPath, keyPath);
+        }
+        catch (ProfileUnavailableException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is not (IOException or UnauthorizedAccessException or SqliteException or InvalidDataException))
+        {
+            // Anything else, such as the native SQLite library failing to load, must not stop the game.
+            return InMemory($"opening '{dbPath}' failed unexpectedly: {e.Message}");
+        }
+    }
+
+    static ProfileDatabase OpenFiles(string dbPath, string keyPath)
+    {
+        byte[]? key = ReadKey(keyPath, out string? keyProblem);
+        bool keyFileExists = key != null || keyProblem != null;
+
+        // An empty database beside a key: the profile the key belongs to is gone; keep the pair together.
+        if (key != null && new FileInfo(dbPath) is { Exists: true, Length: 0 })
+        {
+            string moved = SetAside.MovePair(dbPath, keyPath, DateTime.Now);
+            Log.Warning($"The profile database '{dbPath}' is empty beside its key; moved both aside to '{moved}' and started a fresh profile");
+            return Fresh(dbPath, keyPath);
+        }
+
+        var connection = OpenOrSetAside(dbPath, out var plain, out var obscured);
+        int sealedCount = obscured.Count;
+        int opened = key == null ? 0 : ObscuredStore.CountOpenable(key, obscured);
+        if (sealedCount > 0 && opened == 0)
+        {
+            // A key that opens none of the saved progress (deleted, replaced or damaged) is not the profile's key:
+            // set the database aside with whatever key is there, so the pair can be restored as it was.
+            connection.Dispose();
+            string why = key != null ? "the profile key opens none of them"
+                : keyProblem != null ? "the profile key " + keyProblem
+                : "the profile key is missing";
+            string moved = keyFileExists ? SetAside.MovePair(dbPath, keyPath, DateTime.Now) : SetAside.Move(dbPath, withDatabaseCompanions: true, DateTime.Now);
+            Log.Warning($"The profile '{dbPath}' holds {sealedCount} saved progress values but {why}; moved " +
+                        (keyFileExists ? "the database and its key" : "the database") + $" aside to '{moved}' and started a fresh profile");
+            return Fresh(dbPath, keyPath);
+        }
+
+        bool keyIsNew = false;
+        if (key == null)
+        {
+            if (keyProblem != null)
+            {
+                string moved = SetAside.Move(keyPath, withDatabaseCompanions: false, DateTime.Now);
+                Log.Warning($"The profile key could not be used ({keyProblem}); moved it to '{moved}' and made a new key");
+            }
+            key = WriteNewKey(keyPath, connection);
+            keyIsNew = true;
+        }
+        return Opened(connection, dbPath, key, keyIsNew, plain, obscured);
+    }
+
+    /// <summary>A new profile in place of one set aside: a new key and an empty database.</summary>
+    static ProfileDatabase Fresh(string dbPath, string keyPath)
+    {
+        var connection = OpenOrSetAside(dbPath, out var plain, out var obscured);
+        byte[] key = WriteNewKey(keyPath, connection);
+        return Opened(connection, dbPath, key, keyIsNew: true, plain, obscured);
+    }
+
+    static ProfileDatabase Opened(SqliteConnection connection, string dbPath, byte[] key, bool keyIsNew,
+        Dictionary<string, StoredValue> plain, List<(byte[], byte[])> obscured)
+    {
+        var db = new ProfileDatabase(connection, dbPath, key, keyIsNew, plain, obscured);
+        Log.Info($"Profile opened: '{dbPath}' ({db.Plain.Count} plain and {db.Obscured.Count} obscured values)");
+        return db;
+    }
+
+    static byte[] WriteNewKey(string keyPath, SqliteConnection connection)
+    {
+        try
+        {
+            return CreateKey(keyPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory($"the profile key '{keyPath}' cannot be kept: {e.Message}");
+            connection.Dispose();
+            throw new ProfileUnavailableException(keyPath, "a new profile key cannot be written: " + e.Message, e);
         }
+    }
 
-        SqliteConnection? connection = null;
+    /// <summary>
+    /// Opens the database, or, when the file opens and is not a sound profile of ours, moves it aside and
+    /// opens a fresh one in its place. A file that cannot be opened at all is left alone and reported.
+    /// </summary>
+    static SqliteConnection OpenOrSetAside(string dbPath, out Dictionary<string, StoredValue> plain, out List<(byte[], byte[])> obscured)
+    {
         try
         {
-            Dictionary<string, StoredValue> plain;
-            List<(byte[], byte[])> obscured;
+            return OpenChecked(dbPath, out plain, out obscured);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            string moved;
             try
             {
-                connection = OpenChecked(dbPath, out plain, out obscured);
+                moved = SetAside.Move(dbPath, withDatabaseCompanions: true, DateTime.Now);
             }
-            catch (Exception e) when (IsInUse(e))
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                return InMemory($"'{dbPath}' is in use by another program (another copy of the game?)");
+                throw new ProfileUnavailableException(dbPath, $"it is damaged ({Reason(e)}) and cannot be moved aside ({moveError.Message})", moveError);
             }
-            catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+            Log.Warning($"The profile database could not be used ({Reason(e)}); moved it to '{moved}' and started a fresh profile");
+            try
             {
-                string moved;
-                try
-                {
-                    moved = SetAside.Move(dbPath, withDatabaseCompanions: true, DateTime.Now);
-                }
-                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-                {
-                    return InMemory($"'{dbPath}' cannot be opened ({Reason(e)}) nor moved aside ({moveError.Message})");
-                }
-                Log.Warning($"The profile database could not be used ({Reason(e)}); moved it to '{moved}' and started a fresh profile");
-                try
-                {
-                    connection = OpenChecked(dbPath, out plain, out obscured);
-                }
-                catch (Exception freshError) when (freshError is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
-                {
-                    return InMemory($"a fresh profile cannot be created at '{dbPath}': {Reason(freshError)}");
-                }
+                return OpenChecked(dbPath, out plain, out obscured);
             }
-
-            var db = new ProfileDatabase(connection, dbPath, key, keyIsNew, plain, obscured);
-            Log.Info($"Profile opened: '{dbPath}' ({db.Plain.Count} plain and {db.Obscured.Count} obscured values)");
-            return db;
+            catch (Exception freshError) when (freshError is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                throw new ProfileUnavailableException(dbPath, "a fresh profile cannot be created: " + Reason(freshError), freshError);
+            }
         }
-        catch (Exception e)
+        catch (Exception e) when (IsInUse(e))
         {
-            // Anything else, such as the native SQLite library failing to load, must not stop the game either.
-            connection?.Dispose();
-            return InMemory($"opening '{dbPath}' failed unexpectedly: {e.Message}");
+            throw new ProfileUnavailableException(dbPath, "it is in use by another program (another copy of the game?)", e);
         }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new ProfileUnavailableException(dbPath, Reason(e), e);
+        }
+    }
+
+    /// <summary>
+    /// Whether an error in opening says the file is not a sound profile of ours (to be set aside), rather than
+    /// that it could not be reached (to be left alone).
+    /// </summary>
+    static bool IsDamage(Exception e) =>
+        e is InvalidDataException ||
+        e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT };
+
+    /// <summary>A folder, or an entry that cannot even be looked at, where a profile file belongs is refused as it is.</summary>
+    static void RequireFileOrNothing(string path)
+    {
+        if (Directory.Exists(path)) throw new ProfileUnavailableException(path, "it is a folder, not a file");
+        var info = new FileInfo(path);
+        if (!info.Exists && info.LinkTarget != null)
+            throw new ProfileUnavailableException(path, $"it is a link to '{info.LinkTarget}', which cannot be reached");
     }
 
     /// <summary>An empty profile that lives in memory only; for tests and as the last resort of <see cref="Open"/>.</summary>
@@ -210,7 +306,8 @@ public sealed class ProfileDatabase : IDisposable
         var info = new FileInfo(dbPath);
         if (!info.Exists || info.Length == 0) return;
         Span<byte> header = stackalloc byte[16];
-        using (var file = new FileStream(dbPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        // Opened for writing too: SQLite would open a read-only file read-only without a word.
+        using (var file = new FileStream(dbPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
         {
             if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
                 throw new InvalidDataException("it is not an SQLite database");
@@ -270,33 +367,34 @@ public sealed class ProfileDatabase : IDisposable
     }
 
     /// <summary>
-    /// Reads the install's key, or makes one. A key file of the wrong length or that cannot be read is moved
-    /// aside like a damaged database. A new key is written to a temporary file, flushed to disk and renamed,
-    /// so a crash never leaves a half-written key; on Unix only the player may read it (mode 0600).
+    /// Reads the install's key: null when there is none, or when the file holds no key (then
+    /// <paramref name="problem"/> says why). A key file that exists but cannot be read is not a missing key:
+    /// it throws <see cref="ProfileUnavailableException"/>.
     /// </summary>
-    static byte[] LoadOrCreateKey(string keyPath, out bool isNew)
+    static byte[]? ReadKey(string keyPath, out string? problem)
     {
-        if (File.Exists(keyPath))
+        problem = null;
+        if (!File.Exists(keyPath)) return null;
+        byte[] bytes;
+        try
         {
-            string problem;
-            try
-            {
-                byte[] bytes = File.ReadAllBytes(keyPath);
-                if (bytes.Length == KeyLength)
-                {
-                    isNew = false;
-                    return bytes;
-                }
-                problem = $"it holds {bytes.Length} bytes instead of {KeyLength}";
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = "it cannot be read: " + e.Message;
-            }
-            string moved = SetAside.Move(keyPath, withDatabaseCompanions: false, DateTime.Now);
-            Log.Warning($"The profile key could not be used ({problem}); moved it to '{moved}' and made a new key");
+            bytes = File.ReadAllBytes(keyPath);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProfileUnavailableException(keyPath, "the profile key cannot be read: " + e.Message, e);
+        }
+        if (bytes.Length == KeyLength) return bytes;
+        problem = $"holds {bytes.Length} bytes instead of {KeyLength}";
+        return null;
+    }
 
+    /// <summary>
+    /// Makes a new key. It is written to a temporary file, flushed to disk and renamed, so a crash never
+    /// leaves a half-written key; on Unix only the player may read it (mode 0600).
+    /// </summary>
+    static byte[] CreateKey(string keyPath)
+    {
         byte[] key = RandomNumberGenerator.GetBytes(KeyLength);
         string temporary = keyPath + ".new";
         File.Delete(temporary);
@@ -308,8 +406,64 @@ public sealed class ProfileDatabase : IDisposable
             stream.Flush(flushToDisk: true);
         }
         File.Move(temporary, keyPath, overwrite: true);
-        isNew = true;
         return key;
+    }
+
+    /// <summary>
+    /// Groups the assignments made until the result is disposed into one commit, so a crash or a kill in the
+    /// middle of a save leaves the whole of the last save or the whole of this one, never a mix. Batches do
+    /// not nest; in memory it does nothing.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        ThrowIfDisposed();
+        if (_connection == null || _inBatch) return NoBatch.Instance;
+        try
+        {
+            Execute(_connection, "BEGIN IMMEDIATE");
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"Saving to '{DatabasePath}' as one step failed to begin ({Reason(e)}); the values are saved one by one");
+            return NoBatch.Instance;
+        }
+        _inBatch = true;
+        return new BatchScope(this);
+    }
+
+    bool _inBatch;
+
+    void EndBatch()
+    {
+        _inBatch = false;
+        if (_connection == null) return;
+        try
+        {
+            Execute(_connection, "COMMIT");
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Cannot save to the profile '{DatabasePath}' ({Reason(e)}); changes stay in memory and may be lost when the game quits");
+            try { Execute(_connection, "ROLLBACK"); } catch (SqliteException) { /* nothing was begun that is left to undo */ }
+        }
+    }
+
+    sealed class BatchScope(ProfileDatabase owner) : IDisposable
+    {
+        bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            owner.EndBatch();
+        }
+    }
+
+    sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+        public void Dispose() { }
     }
 
     internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
@@ -340,6 +494,7 @@ public sealed class ProfileDatabase : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        if (_inBatch) EndBatch();
         _disposed = true;
         Plain.Close();
         Obscured.Close();

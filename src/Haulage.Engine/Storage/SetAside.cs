@@ -27,6 +27,24 @@ internal static class SetAside
         return target;
     }
 
+    /// <summary>
+    /// Moves a database (with its companions) and its key aside under one stamp, "profile.db.corrupt-STAMP"
+    /// and "profile.key.corrupt-STAMP", so they stay recognisable as a pair; returns the database's new name.
+    /// </summary>
+    public static string MovePair(string dbPath, string keyPath, DateTime now)
+    {
+        string stamp = ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string suffix = stamp;
+        for (int n = 2; Taken(dbPath + suffix, DatabaseCompanions) || Taken(keyPath + suffix, Array.Empty<string>()); n++)
+            suffix = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+
+        if (File.Exists(keyPath)) File.Move(keyPath, keyPath + suffix);
+        if (File.Exists(dbPath)) File.Move(dbPath, dbPath + suffix);
+        foreach (string companion in DatabaseCompanions)
+            if (File.Exists(dbPath + companion)) File.Move(dbPath + companion, dbPath + suffix + companion);
+        return dbPath + suffix;
+    }
+
     static bool Taken(string target, string[] companions)
     {
         if (File.Exists(target) || Directory.Exists(target)) return true;

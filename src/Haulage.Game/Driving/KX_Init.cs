@@ -131,12 +131,19 @@ public sealed partial class KX_Init : Component, IDrivingScreen
         var parent = World.Find(DrivingScenePaths.Vehicles);
         string name = KX_Prefs.CurrentTruck;
         truck = World.Resources.Create(ResourcePaths.Trucks + name, parent);
+        if (truck == null && name != StarterTruck)
+        {
+            // A saved truck name the game does not know: drive the starter truck rather than none.
+            Haulage.Engine.Diagnostics.Log.Warning($"There is no truck \"{Shorten(name)}\" (the saved current truck); driving the \"{StarterTruck}\"");
+            name = StarterTruck;
+            truck = World.Resources.Create(ResourcePaths.Trucks + name, parent);
+        }
         if (truck == null) return;
         truck.Name = name;
         SetUpgrade();
 
         var lastPosition = KX_Prefs.LastPosition;
-        if (lastPosition.LengthSquared() >= 1e-10f && RememberPosition)
+        if (lastPosition.LengthSquared() >= 1e-10f && RememberPosition && IsOnMap(lastPosition))
         {
             truck.Position = lastPosition;
             truck.Rotation = KX_Prefs.LastRotation;
@@ -176,6 +183,7 @@ public sealed partial class KX_Init : Component, IDrivingScreen
             damage.FillAmount = KX_Prefs.TruckDamage;
 
         StartRoutine(UpdateReflectionIntensity());
+        StartRoutine(Autosave());
         RenderCubeMap();
 
         // The rest may lack its data; a failure ends the start quietly (and the fade-in waits).
@@ -214,19 +222,30 @@ public sealed partial class KX_Init : Component, IDrivingScreen
 
     protected override void OnApplicationQuit() => SaveGame();
 
-    /// <summary>Saves the clock, the truck's place, the coupled trailer's rotation, the route's progress and the fuel.</summary>
+    /// <summary>
+    /// Saves the clock, the truck's place, the coupled trailer's rotation, the route's progress and the fuel.
+    /// A place, rotation or fuel level that is not a sound number (a truck thrown out of the world) is not
+    /// saved, so the last sound one stays.
+    /// </summary>
     public void SaveGame()
     {
+        _savedAt = World.Time.RealTime;
+        // One commit: a crash in the middle keeps the last save whole.
+        using var batch = Haulage.Engine.Storage.Stores.Current.Batch();
         if (sky != null) KX_Prefs.Time = sky.Cycle.Ticks;
         if (truck != null && !truck.IsDestroyed)
         {
-            KX_Prefs.LastPosition = truck.Position;
-            KX_Prefs.LastRotation = truck.Rotation;
+            if (IsSound(truck.Position) && IsSound(truck.Rotation))
+            {
+                KX_Prefs.LastPosition = truck.Position;
+                KX_Prefs.LastRotation = truck.Rotation;
+            }
+            else Haulage.Engine.Diagnostics.Log.Warning($"The truck's place ({truck.Position}, {truck.Rotation}) is not a sound value; the last saved place is kept");
         }
-        if (KX_Prefs.IsTrailerContacted && trailerTransform != null && !trailerTransform.IsDestroyed)
+        if (KX_Prefs.IsTrailerContacted && trailerTransform != null && !trailerTransform.IsDestroyed && IsSound(trailerTransform.Rotation))
             KX_Prefs.LastTrailerRotation = trailerTransform.Rotation;
         KX_Prefs.NavPercentage = NavPercentage.Write(navperc);
-        if (FuelGauge is { } fuel) KX_Prefs.Fuel = fuel.FillAmount;
+        if (FuelGauge is { } fuel && float.IsFinite(fuel.FillAmount)) KX_Prefs.Fuel = fuel.FillAmount;
     }
 
     // ---- helpers ----

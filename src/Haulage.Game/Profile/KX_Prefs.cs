@@ -9,6 +9,11 @@ namespace Haulage.Game.Profile;
 /// at each assignment, so every component sees the same value in every scene and nothing needs saving.
 /// Progress and money live in the obscured store, settings in the plain store.
 /// <para>
+/// A saved value the game could never have made (a position that is not finite, a rotation that is not a
+/// rotation, a setting outside its choices) reads as the property's default, with one warning
+/// (<see cref="SavedValueCheck"/>); it stays stored until the property is next assigned.
+/// </para>
+/// <para>
 /// Per-truck values (damage, fuel, colours, fitted items) use a key made of a prefix and the current
 /// <see cref="CurrentTruck"/>, formed at every access: switching the truck switches them all, and a truck
 /// never driven reads the defaults.
@@ -33,19 +38,19 @@ public static class KX_Prefs
 
     public static Vector3 LastPosition
     {
-        get => Stores.Obscured.GetVector3("ens324oner23", Vector3.Zero);
+        get => SavedValueCheck.Position(nameof(LastPosition), Stores.Obscured.GetVector3("ens324oner23", Vector3.Zero));
         set => Stores.Obscured.SetVector3("ens324oner23", value);
     }
 
     public static Quaternion LastRotation
     {
-        get => Stores.Obscured.GetQuaternion("en3ss324123", Quaternion.Identity);
+        get => SavedValueCheck.Rotation(nameof(LastRotation), Stores.Obscured.GetQuaternion("en3ss324123", Quaternion.Identity));
         set => Stores.Obscured.SetQuaternion("en3ss324123", value);
     }
 
     public static Quaternion LastTrailerRotation
     {
-        get => Stores.Obscured.GetQuaternion("e123n3ss324123", Quaternion.Identity);
+        get => SavedValueCheck.Rotation(nameof(LastTrailerRotation), Stores.Obscured.GetQuaternion("e123n3ss324123", Quaternion.Identity));
         set => Stores.Obscured.SetQuaternion("e123n3ss324123", value);
     }
 
@@ -65,7 +70,7 @@ public static class KX_Prefs
     /// <summary>Cash balance in euro.</summary>
     public static float Money
     {
-        get => Stores.Obscured.GetFloat("s5sad342kksd", 50000f);
+        get => SavedValueCheck.Finite(nameof(Money), Stores.Obscured.GetFloat("s5sad342kksd", 50000f), 50000f);
         set => Stores.Obscured.SetFloat("s5sad342kksd", value);
     }
 
@@ -85,7 +90,7 @@ public static class KX_Prefs
     /// <summary>In-game date and time as sky-cycle ticks; 0 means never set.</summary>
     public static long Time
     {
-        get => Stores.Obscured.GetLong("zelidegtasd3", 0L);
+        get => SavedValueCheck.InRange(nameof(Time), Stores.Obscured.GetLong("zelidegtasd3", 0L), 0L, 0L, DateTime.MaxValue.Ticks);
         set => Stores.Obscured.SetLong("zelidegtasd3", value);
     }
 
@@ -116,34 +121,34 @@ public static class KX_Prefs
 
     public static float MoneyEarnt
     {
-        get => Stores.Obscured.GetFloat("akms34smmsd", 0f);
+        get => SavedValueCheck.Finite(nameof(MoneyEarnt), Stores.Obscured.GetFloat("akms34smmsd", 0f), 0f);
         set => Stores.Obscured.SetFloat("akms34smmsd", value);
     }
 
     public static float MoneySpent
     {
-        get => Stores.Obscured.GetFloat("srfask34k2x", 0f);
+        get => SavedValueCheck.Finite(nameof(MoneySpent), Stores.Obscured.GetFloat("srfask34k2x", 0f), 0f);
         set => Stores.Obscured.SetFloat("srfask34k2x", value);
     }
 
     /// <summary>"High", "Medium" or "Low".</summary>
     public static string Quality
     {
-        get => Stores.Plain.GetString("kl33440ddo", "High");
+        get => SavedValueCheck.OneOf(nameof(Quality), Stores.Plain.GetString("kl33440ddo", "High"), "High", "High", "Medium", "Low");
         set => Stores.Plain.SetString("kl33440ddo", value);
     }
 
     /// <summary>"On" or "Off".</summary>
     public static string Shadows
     {
-        get => Stores.Plain.GetString("ssgold334xv", On);
+        get => SavedValueCheck.OneOf(nameof(Shadows), Stores.Plain.GetString("ssgold334xv", On), On, On, Off);
         set => Stores.Plain.SetString("ssgold334xv", value);
     }
 
     /// <summary>"On" or "Off".</summary>
     public static string Grass
     {
-        get => Stores.Plain.GetString("ssgold334grxv", On);
+        get => SavedValueCheck.OneOf(nameof(Grass), Stores.Plain.GetString("ssgold334grxv", On), On, On, Off);
         set => Stores.Plain.SetString("ssgold334grxv", value);
     }
 
@@ -164,34 +169,34 @@ public static class KX_Prefs
     /// <summary>Master volume, 0 to 1.</summary>
     public static float Audio
     {
-        get => Stores.Plain.GetFloat("sssveerrr3xahyj", 1f);
+        get => SavedValueCheck.InRange(nameof(Audio), Stores.Plain.GetFloat("sssveerrr3xahyj", 1f), 1f, 0f, 1f);
         set => Stores.Plain.SetFloat("sssveerrr3xahyj", value);
     }
 
     public static float Sensitivity
     {
-        get => Stores.Plain.GetFloat("hasss3ssmm3112", 0f);
+        get => SavedValueCheck.InRange(nameof(Sensitivity), Stores.Plain.GetFloat("hasss3ssmm3112", 0f), 0f, -1f, 1f);
         set => Stores.Plain.SetFloat("hasss3ssmm3112", value);
     }
 
     /// <summary>Divisor of the native screen size: 1, 1.5 or 2.</summary>
     public static float Resolution
     {
-        get => Stores.Plain.GetFloat("xjjsj44jcozbun", 1.5f);
+        get => SavedValueCheck.OneOf(nameof(Resolution), Stores.Plain.GetFloat("xjjsj44jcozbun", 1.5f), 1.5f, 1f, 1.5f, 2f);
         set => Stores.Plain.SetFloat("xjjsj44jcozbun", value);
     }
 
     /// <summary>Steering mode: 0 buttons, 1 tilt, 2 steering wheel.</summary>
     public static int Controller
     {
-        get => Stores.Plain.GetInt("dirbutgtysx", 2);
+        get => SavedValueCheck.InRange(nameof(Controller), Stores.Plain.GetInt("dirbutgtysx", 2), 2, 0, 2);
         set => Stores.Plain.SetInt("dirbutgtysx", value);
     }
 
     /// <summary>"Auto" or "Manual".</summary>
     public static string Gear
     {
-        get => Stores.Plain.GetString("dirbutgtysgrx", "Auto");
+        get => SavedValueCheck.OneOf(nameof(Gear), Stores.Plain.GetString("dirbutgtysgrx", "Auto"), "Auto", "Auto", "Manual");
         set => Stores.Plain.SetString("dirbutgtysgrx", value);
     }
 
@@ -204,21 +209,21 @@ public static class KX_Prefs
     /// <summary>Condition of the current truck, 1 intact to 0 wrecked.</summary>
     public static float TruckDamage
     {
-        get => Stores.Plain.GetFloat("sdm33433mrikelm" + CurrentTruck, 1f);
+        get => SavedValueCheck.InRange(nameof(TruckDamage), Stores.Plain.GetFloat("sdm33433mrikelm" + CurrentTruck, 1f), 1f, 0f, 1f);
         set => Stores.Plain.SetFloat("sdm33433mrikelm" + CurrentTruck, value);
     }
 
-    /// <summary>Condition of the current job's cargo, 1 intact to 0; one value for all trailers.</summary>
+    /// <summary>Condition of the current job's cargo, 1 intact; hard knocks may take it below 0. One value for all trailers.</summary>
     public static float TrailerDamage
     {
-        get => Stores.Plain.GetFloat("tramrkeklm3598", 1f);
+        get => SavedValueCheck.InRange(nameof(TrailerDamage), Stores.Plain.GetFloat("tramrkeklm3598", 1f), 1f, float.MinValue, 1f);
         set => Stores.Plain.SetFloat("tramrkeklm3598", value);
     }
 
     /// <summary>Fuel of the current truck, 1 full to 0 empty.</summary>
     public static float Fuel
     {
-        get => Stores.Plain.GetFloat("f33o495959ldsall3" + CurrentTruck, 1f);
+        get => SavedValueCheck.InRange(nameof(Fuel), Stores.Plain.GetFloat("f33o495959ldsall3" + CurrentTruck, 1f), 1f, 0f, 1f);
         set => Stores.Plain.SetFloat("f33o495959ldsall3" + CurrentTruck, value);
     }
 
@@ -319,7 +324,7 @@ public static class KX_Prefs
         /// <summary>Base pay in euro; 1 before any job was ever taken.</summary>
         public static float Reward
         {
-            get => Stores.Obscured.GetFloat("rqwddnje", 1f);
+            get => SavedValueCheck.Finite("Job.Reward", Stores.Obscured.GetFloat("rqwddnje", 1f), 1f);
             set => Stores.Obscured.SetFloat("rqwddnje", value);
         }
 

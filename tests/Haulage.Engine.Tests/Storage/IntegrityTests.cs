@@ -97,44 +97,86 @@ public class IntegrityTests
         Assert.Empty(capture.Warnings);
     }
 
-    public static TheoryData<string> KeyFileStates => new() { "missing", "empty", "short", "too long" };
+    public static TheoryData<string> KeyFileStates => new() { "deleted", "replaced", "empty", "short", "too long", "an empty database beside it" };
 
     [Theory]
     [MemberData(nameof(KeyFileStates))]
-    public void Without_a_usable_key_obscured_values_read_as_defaults_and_a_new_key_is_made(string state)
+    public void A_key_that_opens_none_of_the_saved_progress_is_set_aside_with_its_database_as_one_pair_that_can_be_put_back(string state)
     {
         using var folder = new ProfileFolder();
         WriteProgress(folder);
-        byte[]? badKey = state switch
+        SqliteConnection.ClearAllPools();
+        byte[] goodKey = File.ReadAllBytes(folder.KeyPath);
+        byte[] goodDb = File.ReadAllBytes(folder.DbPath);
+        byte[]? keyLeft = state switch
         {
+            "deleted" => null,
+            "replaced" => Enumerable.Range(0, 32).Select(i => (byte)i).ToArray(),
             "empty" => Array.Empty<byte>(),
             "short" => new byte[] { 1, 2, 3, 4, 5 },
             "too long" => new byte[64],
-            _ => null,
+            _ => goodKey,
         };
         File.Delete(folder.KeyPath);
-        if (badKey != null) File.WriteAllBytes(folder.KeyPath, badKey);
+        if (keyLeft != null) File.WriteAllBytes(folder.KeyPath, keyLeft);
+        if (state == "an empty database beside it")
+        {
+            File.WriteAllBytes(folder.DbPath, Array.Empty<byte>());
+            goodDb = Array.Empty<byte>();
+        }
 
         using var capture = Log.Capture();
         using (var db = folder.Open())
         {
-            Assert.Equal(20, db.Obscured.GetInt(Level, 20));
+            // A fresh profile: no progress and no settings of the old one, and no values sealed under two keys.
+            Assert.True(db.IsPersistent);
             Assert.Equal(-1f, db.Obscured.GetFloat(Money, -1f));
-            Assert.Equal("Low", db.Plain.GetString("quality"));
-            Assert.Contains(capture.Warnings, w => w.Message.Contains("2 saved progress values", StringComparison.Ordinal));
+            Assert.Equal("absent", db.Plain.GetString("quality", "absent"));
             db.Obscured.SetInt(Level, 22);
         }
-        Assert.Equal(badKey == null ? 1 : 2, capture.Warnings.Count());
+        var warning = Assert.Single(capture.Warnings);
+        Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
 
-        Assert.Equal(32, new FileInfo(folder.KeyPath).Length);
-        if (badKey != null)
+        string movedDb = Assert.Single(folder.Files(ProfileDatabase.DatabaseFileName + ".corrupt-"), n => !n.EndsWith("-wal") && !n.EndsWith("-shm"));
+        Assert.Contains(movedDb, warning.Message);
+        Assert.Equal(goodDb, File.ReadAllBytes(Path.Combine(folder.Dir, movedDb)));
+        string[] movedKeys = folder.Files(ProfileDatabase.KeyFileName + ".corrupt-");
+        if (keyLeft == null) Assert.Empty(movedKeys);
+        else
         {
-            string moved = Assert.Single(folder.Files(ProfileDatabase.KeyFileName + ".corrupt-"));
-            Assert.Equal(badKey, File.ReadAllBytes(Path.Combine(folder.Dir, moved)));
+            // One stamp for the pair.
+            Assert.Equal(movedDb.Replace(ProfileDatabase.DatabaseFileName, ProfileDatabase.KeyFileName), Assert.Single(movedKeys));
+            Assert.Equal(keyLeft, File.ReadAllBytes(Path.Combine(folder.Dir, movedKeys[0])));
         }
-
         using (var db = folder.Open())
             Assert.Equal(22, db.Obscured.GetInt(Level));
+        Assert.Single(capture.Warnings);
+
+        if (state == "an empty database beside it") return;
+        // Putting the database back beside the key it was sealed with gives back every value.
+        SqliteConnection.ClearAllPools();
+        foreach (string f in Directory.GetFiles(folder.Dir)) File.Delete(f);
+        File.WriteAllBytes(folder.DbPath, goodDb);
+        File.WriteAllBytes(folder.KeyPath, goodKey);
+        using (var db = folder.Open())
+        {
+            Assert.Equal(98765.5f, db.Obscured.GetFloat(Money));
+            Assert.Equal(31, db.Obscured.GetInt(Level));
+            Assert.Equal("Low", db.Plain.GetString("quality"));
+        }
+    }
+
+    [Fact]
+    public void A_damaged_key_of_a_profile_without_progress_is_set_aside_alone_and_the_settings_stay()
+    {
+        using var folder = new ProfileFolder();
+        using (var db = folder.Open()) db.Plain.SetString("quality", "Low");
+        File.WriteAllBytes(folder.KeyPath, new byte[] { 9, 9 });
+        using var capture = Log.Capture();
+        using (var db = folder.Open()) Assert.Equal("Low", db.Plain.GetString("quality"));
+        Assert.Single(folder.Files(ProfileDatabase.KeyFileName + ".corrupt-"));
+        Assert.Empty(folder.Files(ProfileDatabase.DatabaseFileName + ".corrupt-"));
+        Assert.Single(capture.Warnings);
     }
 
     [Fact]

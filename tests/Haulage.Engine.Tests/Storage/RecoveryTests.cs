@@ -112,23 +112,4 @@ public class RecoveryTests
             folder.Files("profile.db"));
         Assert.Equal("second shm", File.ReadAllText(Path.Combine(folder.Dir, "profile.db.corrupt-20261223-051500-2-shm")));
     }
-
-    [Fact]
-    public void Where_no_file_can_be_made_the_profile_lives_in_memory_and_says_so()
-    {
-        using var folder = new ProfileFolder();
-        // A data folder "inside" a file cannot be created, even by a user who may write anywhere.
-        string blocker = Path.Combine(folder.Dir, "blocker");
-        File.WriteAllText(blocker, "");
-
-        using var capture = Log.Capture();
-        using var db = ProfileDatabase.Open(Path.Combine(blocker, "data"));
-        Assert.False(db.IsPersistent);
-        db.Obscured.SetFloat("money", 3f);
-        db.Plain.SetString("player", "Ana");
-        Assert.Equal(3f, db.Obscured.GetFloat("money"));
-        Assert.Equal("Ana", db.Plain.GetString("player"));
-        var error = Assert.Single(capture.Entries, e => e.Level == LogLevel.Error);
-        Assert.Contains("will not be saved", error.Message);
-    }
 }

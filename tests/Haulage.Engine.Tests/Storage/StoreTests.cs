@@ -162,6 +162,32 @@ public class StoreTests
     }
 
     [Fact]
+    public void Values_assigned_in_a_batch_reach_the_file_together_when_it_ends()
+    {
+        using var folder = new ProfileFolder();
+        using var db = folder.Open();
+        static long Rows(Microsoft.Data.Sqlite.SqliteConnection c, string table)
+        {
+            using var count = c.CreateCommand();
+            count.CommandText = "SELECT count(*) FROM " + table;
+            return (long)count.ExecuteScalar()!;
+        }
+        using (db.Batch())
+        {
+            db.Obscured.SetVector3("place", new System.Numerics.Vector3(1f, 2f, 3f));
+            db.Plain.SetFloat("fuel", 0.5f);
+            // What another reader (or the file after a kill) holds: nothing of the batch yet.
+            using var meanwhile = folder.Connect();
+            Assert.Equal(0L, Rows(meanwhile, "obscured"));
+            Assert.Equal(0L, Rows(meanwhile, "plain"));
+            Assert.Equal(0.5f, db.Plain.GetFloat("fuel"));
+        }
+        using var after = folder.Connect();
+        Assert.Equal(1L, Rows(after, "obscured"));
+        Assert.Equal(1L, Rows(after, "plain"));
+    }
+
+    [Fact]
     public void A_closed_profile_refuses_to_be_used()
     {
         var db = ProfileDatabase.OpenInMemory();

@@ -23,7 +23,8 @@ public abstract class DrivingSceneTest : ProfileTest
 
     /// <summary>Loads "GamePlay" (a development run drives by keyboard and skips the start sequence), then steps one frame.</summary>
     /// <param name="ground">A flat floor under the spawn point on the "Road" layer, as the world's yard would be: the scene is built without the world's meshes and road surfaces, and without a floor the truck falls.</param>
-    protected void Load(bool development = true, Action<KX_Init>? configure = null, Action<World>? prepare = null, bool ground = true)
+    /// <param name="build">Adds to the scene as it is built, before it starts.</param>
+    protected void Load(bool development = true, Action<KX_Init>? configure = null, Action<World>? prepare = null, bool ground = true, Action<Haulage.Engine.Scenes.GameScene>? build = null)
     {
         var world = new World(seed: 7) { IsDevelopmentRun = development, RethrowComponentExceptions = true };
         GameContent.Install(world);
@@ -36,6 +37,7 @@ public abstract class DrivingSceneTest : ProfileTest
             if (ground) Floor(scene);
             var init = scene.Roots.First(r => r.CompareTag(Tags.MainCamera)).GetComponent<KX_Init>()!;
             configure?.Invoke(init);
+            build?.Invoke(scene);
         });
         _host = new GameHost(world);
         world.Scenes.Load(variant);
