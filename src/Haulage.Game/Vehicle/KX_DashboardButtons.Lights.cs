@@ -106,12 +106,10 @@ public sealed partial class KX_DashboardButtons
 
         Colour(direction switch { "left" => leftIndicatorButton, "right" => rightIndicatorButton, "hazard" => hazardButton, _ => null }, ButtonActive);
         signal = direction;
+        // The blinker's source is switched on before the routine's first tick, which plays it at once.
+        blinker?.SetActive(true);
         if (!blinking) _blink = StartRoutine(LightBlinking(shortWait));
-        if (blinker != null)
-        {
-            blinker.SetActive(true);
-            blinker.GetComponent<AudioSource>()?.Play();
-        }
+        blinker?.GetComponent<AudioSource>()?.Play();
     }
 
     /// <summary>Lights or darkens the tell-tales and lamps of the side <see cref="signal"/> names (the argument is not used).</summary>
