@@ -55,26 +55,22 @@ public sealed partial class KX_DashboardButtons
     }
 
     /// <summary>Fills the tank and restarts the engine; charges the fuel and the service fee unless rewarded.</summary>
-    public void GasService(bool isRewarded, int cost)
-    {
-        StartAfterService(isRewarded);
-        if (World.Find(DrivingScreenPaths.FuelGauge)?.GetComponent<Image>() is { } gauge) gauge.FillAmount = 1f;
-        World.Find(DrivingScreenPaths.RepairGas)?.SetActive(false);
-        KX_Prefs.Fuel = 1f;
-        ChargeService(isRewarded, cost);
-        World.Find(DrivingScreenPaths.FuelRunOut)?.SetActive(false);
-        isWreckOrFuelOut = false;
-    }
+    public void GasService(bool isRewarded, int cost) =>
+        CompleteService(isRewarded, cost, DrivingScreenPaths.FuelGauge, () => KX_Prefs.Fuel = 1f, DrivingScreenPaths.FuelRunOut);
 
     /// <summary>Repairs the engine and restarts it; charges the repair and the service fee unless rewarded.</summary>
-    public void RepairService(bool isRewarded, int cost2)
+    public void RepairService(bool isRewarded, int cost2) =>
+        CompleteService(isRewarded, cost2, DrivingScreenPaths.DamageGauge, () => KX_Prefs.TruckDamage = 1f, DrivingScreenPaths.Wreck);
+
+    // The engine runs again, the gauge and its stored copy are full, the dialog and the help button go.
+    void CompleteService(bool isRewarded, int cost, string gaugePath, Action storeFull, string helpButtonPath)
     {
         StartAfterService(isRewarded);
-        if (World.Find(DrivingScreenPaths.DamageGauge)?.GetComponent<Image>() is { } gauge) gauge.FillAmount = 1f;
+        if (World.Find(gaugePath)?.GetComponent<Image>() is { } gauge) gauge.FillAmount = 1f;
         World.Find(DrivingScreenPaths.RepairGas)?.SetActive(false);
-        KX_Prefs.TruckDamage = 1f;
-        ChargeService(isRewarded, cost2);
-        World.Find(DrivingScreenPaths.Wreck)?.SetActive(false);
+        storeFull();
+        ChargeService(isRewarded, cost);
+        World.Find(helpButtonPath)?.SetActive(false);
         isWreckOrFuelOut = false;
     }
 
