@@ -138,6 +138,8 @@ public sealed partial class TrafficSpawner
             {
                 var nav = other.Navigation!;
                 if (other == me || nav.NextLane != zone.Other) continue;
+                float toArea = nav.Remaining - other.FrontLength + AreaStart(other, zone.Other, zone.OtherFrom);
+                if (toArea <= StoppingDistance(other.SpeedMs)) return other;
                 if (First(other, nav.Remaining - other.FrontLength + zone.OtherFrom, mine, me, right)) return other;
             }
         }
