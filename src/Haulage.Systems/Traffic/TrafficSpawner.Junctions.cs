@@ -29,40 +29,91 @@ public sealed partial class TrafficSpawner
         if (Network == null || nav is not { OnLane: true }) return false;
         var queue = LeaderOnRoute(car, lookAhead + 40f, out float leaderGap, out float leaderSpeed, out var leader) && leaderSpeed < 3f
             ? (leaderGap, leader) : (float.PositiveInfinity, null);
-        Scan(car, nav.Lane, -nav.Distance, lookAhead, queue, ref gap, ref yieldTo);
-        if (nav.NextLane >= 0) Scan(car, nav.NextLane, nav.Remaining, lookAhead, queue, ref gap, ref yieldTo);
+        var area = new Area();
+        if (Scan(car, nav.Lane, -nav.Distance, lookAhead, queue, ref area, ref gap, ref yieldTo) && nav.NextLane >= 0)
+            Scan(car, nav.NextLane, nav.Remaining, lookAhead, queue, ref area, ref gap, ref yieldTo);
+        if (float.IsPositiveInfinity(gap)) Close(car, queue, area, ref gap, ref yieldTo);
         return !float.IsPositiveInfinity(gap);
     }
 
     static float StoppingDistance(float speed) => speed * speed / (2f * CommitBraking);
 
     /// <summary>
-    /// The zones of one lane of the route; <paramref name="offset"/> is where the lane starts, in metres from
-    /// the car's origin; <paramref name="queue"/> the gap to a car ahead on the route that stands or crawls, and that car.
+    /// A crossing area: zones along a car's route so near each other that the car could not stand clear of
+    /// one while it waits at the next (the lanes of a road it crosses, a turn across a junction). It goes
+    /// through all of it or waits at its entry line. <see cref="Entry"/> and <see cref="End"/> are metres from
+    /// the car's front bumper.
     /// </summary>
-    void Scan(TrafficCar car, int lane, float offset, float lookAhead, (float Gap, TrafficCar? Car) queue, ref float gap, ref TrafficCar? yieldTo)
+    struct Area
     {
-        // A car crossing several lanes goes across all of them or waits before the first: it never stops
-        // halfway, standing in the way of a lane it has crossed into.
-        float first = float.PositiveInfinity;
+        public bool Open, Committed;
+        public float Entry, End;
+        public TrafficCar? WaitFor;
+    }
+
+    /// <summary>Metres a car needs clear between two zones to stand there, out of both: its length and the gap it stops short at.</summary>
+    static float StandingRoom(TrafficCar car) => car.FrontLength + car.TotalRearLength + (car.AI?.JunctionGap ?? 0f);
+
+    /// <summary>
+    /// The zones of one lane of the route, gathered into crossing areas; <paramref name="offset"/> is where
+    /// the lane starts, in metres from the car's origin; <paramref name="queue"/> the gap to a car ahead on
+    /// the route that stands or crawls, and that car. False once it has found where to wait, or gone past
+    /// what it looks at.
+    /// </summary>
+    bool Scan(TrafficCar car, int lane, float offset, float lookAhead, (float Gap, TrafficCar? Car) queue, ref Area area,
+        ref float gap, ref TrafficCar? yieldTo)
+    {
+        float room = StandingRoom(car);
         foreach (var zone in Network!.ZonesOf(lane))
         {
-            float toZone = offset + zone.From - car.FrontLength;
-            if (toZone > lookAhead) break;
-            // Passed, in it, or too near to stop: it goes on through.
-            if (toZone <= StoppingDistance(car.SpeedMs)) continue;
-            first = MathF.Min(first, toZone);
-            if (first >= gap) return;
-            // The way out is full: in there it would stand across the other lane.
-            float through = offset + zone.To - car.FrontLength + car.Length + car.TotalRearLength - car.RearLength;
-            var waitFor = queue.Gap < through ? queue.Car : MustGiveWay(car, toZone, zone);
-            if (waitFor != null)
+            float toZone = offset + zone.From - car.FrontLength, beyond = offset + zone.To - car.FrontLength;
+            if (!area.Open || toZone - area.End >= room)
             {
-                gap = first;
-                yieldTo = waitFor;
-                return;
+                if (Close(car, queue, area, ref gap, ref yieldTo) || toZone > lookAhead)
+                {
+                    area.Open = false;
+                    return false;
+                }
+                // Past its entry line, or too near to stop: it goes on through the whole of it.
+                area = new Area { Open = true, Entry = toZone, End = beyond, Committed = toZone <= StoppingDistance(car.SpeedMs) };
             }
+            else area.End = MathF.Max(area.End, beyond);
+            if (!area.Committed && area.WaitFor == null) area.WaitFor = MustGiveWay(car, toZone, zone);
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the car waits at the entry of the area it has looked through: for a car that has one of its
+    /// zones first, or for the queue ahead when there is no room past the area for the whole car (in there
+    /// it would stand across the other lanes).
+    /// </summary>
+    static bool Close(TrafficCar car, (float Gap, TrafficCar? Car) queue, in Area area, ref float gap, ref TrafficCar? yieldTo)
+    {
+        if (!area.Open || area.Committed) return false;
+        var waitFor = area.WaitFor;
+        if (waitFor == null && queue.Gap < area.End + car.FrontLength + car.TotalRearLength + (car.AI?.MinGap ?? 0f)) waitFor = queue.Car;
+        if (waitFor == null) return false;
+        gap = area.Entry;
+        yieldTo = waitFor;
+        return true;
+    }
+
+    /// <summary>
+    /// Metres along <paramref name="lane"/> where the crossing area begins that holds the zone starting at
+    /// <paramref name="zoneFrom"/>, for <paramref name="car"/> (the areas a car drives through are gathered
+    /// as in its own <see cref="Scan"/>, lane by lane).
+    /// </summary>
+    float AreaStart(TrafficCar car, int lane, float zoneFrom)
+    {
+        float room = StandingRoom(car), start = float.NaN, end = float.NegativeInfinity;
+        foreach (var zone in Network!.ZonesOf(lane))
+        {
+            if (zone.From > zoneFrom) break;
+            if (float.IsNaN(start) || zone.From - end >= room) (start, end) = (zone.From, zone.To);
+            else end = MathF.Max(end, zone.To);
+        }
+        return float.IsNaN(start) ? zoneFrom : start;
     }
 
     /// <summary>The car that has the zone before <paramref name="me"/>, or none.</summary>
@@ -76,6 +127,8 @@ public sealed partial class TrafficSpawner
                 if (other == me) continue;
                 float front = other.Navigation!.Distance + other.FrontLength, rear = other.Navigation.Distance - other.TotalRearLength;
                 if (front > zone.OtherFrom && rear < zone.OtherTo) return other;
+                // Already in the crossing area that holds the zone: it goes on through, nobody stops it in there.
+                if (rear < zone.OtherTo && front >= AreaStart(other, zone.Other, zone.OtherFrom) - StoppingDistance(other.SpeedMs)) return other;
                 if (front <= zone.OtherFrom && First(other, zone.OtherFrom - front, mine, me, right)) return other;
             }
         foreach (int before in Network!.Predecessors(zone.Other))
@@ -85,6 +138,8 @@ public sealed partial class TrafficSpawner
             {
                 var nav = other.Navigation!;
                 if (other == me || nav.NextLane != zone.Other) continue;
+                float toArea = nav.Remaining - other.FrontLength + AreaStart(other, zone.Other, zone.OtherFrom);
+                if (toArea <= StoppingDistance(other.SpeedMs)) return other;
                 if (First(other, nav.Remaining - other.FrontLength + zone.OtherFrom, mine, me, right)) return other;
             }
         }

@@ -11,13 +11,14 @@ namespace Haulage.Game.Tests.Traffic;
 
 public class JunctionTests(ITestOutputHelper output)
 {
-    public static TheoryData<bool> Physical => new() { true, false };
+    // Seed 21 both ways; the others knotted the junction when cars could stop inside a crossing area.
+    public static TheoryData<int, bool> Runs => new() { { 21, true }, { 21, false }, { 25, true }, { 27, true }, { 30, false } };
 
     [Theory]
-    [MemberData(nameof(Physical))]
-    public void At_the_rings_junction_traffic_from_every_way_takes_its_turns_and_never_jams(bool physical)
+    [MemberData(nameof(Runs))]
+    public void At_the_rings_junction_traffic_from_every_way_takes_its_turns_and_never_jams(int seed, bool physical)
     {
-        using var host = new GameHost(new World(seed: 21) { RethrowComponentExceptions = true });
+        using var host = new GameHost(new World(seed: seed) { RethrowComponentExceptions = true });
         var world = host.World;
         GameContent.Install(world);
         world.Time.FixedDeltaTime = 0.02f;
