@@ -16,6 +16,7 @@ public static class DrivingScreenBehaviour
         var dashboard = Below(ui, DrivingScreenPaths.DashBoard);
         var buttons = dashboard.AddComponent<KX_DashboardButtons>();
         dashboard.AddComponent<RCC_DashboardInputs>();
+        dashboard.AddComponent<KX_TrailerCoupling>();
         Driving.ControlsBuilder.Wire(Below(ui, DrivingScreenPaths.Controls).AddComponent<RCC_MobileButtons>());
         dashboard.AddComponent<DashboardKeys>();
         Below(ui, DrivingScreenPaths.KeysOverlay).AddComponent<KeysOverlay>();

@@ -42,6 +42,7 @@ public static class VehiclePhysics
         frameBox.Size = new Vector3(size.Size.X * 0.8f, 0.5f, frameLength);
 
         CouplingZone(truck);
+        truck.Find(VehiclePaths.ConnectCollider)?.AddComponent<Haulage.Game.Vehicle.KX_ConnectCollider>();
         CabOnSprings(truck, body);
         var wheels = AddWheels(truck, figures.MassKg, figures.WheelRadius, name => name.StartsWith('F'), name => !name.StartsWith('F'));
         // Anti-roll bars half as stiff as a wheel's spring: the truck stays upright in bends, still soft over bumps.
@@ -104,9 +105,11 @@ public static class VehiclePhysics
 
         AddWheels(trailer, mass, 0.5f, _ => false, _ => false);
         // Coupled to nothing until a truck takes it. Both sides of the joint are the coupling points on the
-        // ground under the kingpin and the fifth wheel, which meet when coupled, as the game sets them.
+        // ground under the kingpin and the fifth wheel, which meet when coupled, as the game sets them; the
+        // trailer turns about the kingpin itself, on the plate above them.
         var joint = trailer.AddComponent<CouplingJoint>();
         joint.Anchor = trailer.Find(VehiclePaths.ConnectPoint)?.LocalPosition ?? figures.Kingpin with { Y = 0f };
+        joint.KingpinHeight = KingpinHeight(trailer, figures);
         CouplingZone(trailer);
         return trailer.AddComponent<TrailerAttachment>();
     }
@@ -117,10 +120,16 @@ public static class VehiclePhysics
         // The joint holds the pose the two have at the moment of coupling.
         var joint = trailer.GetComponent<CouplingJoint>() ?? trailer.Owner.AddComponent<CouplingJoint>();
         joint.Anchor = trailer.Owner.Find(VehiclePaths.ConnectPoint)?.LocalPosition ?? figures.Kingpin with { Y = 0f };
+        joint.KingpinHeight = KingpinHeight(trailer.Owner, figures);
         var point = truck.Owner.Find(VehiclePaths.ConnectPoint)!.LocalPosition;
         joint.ConnectedAnchor = new Vector3(0f, point.Y, point.Z);
         trailer.Attach(truck, joint);
     }
+
+    /// <summary>How far the kingpin stands above the trailer's coupling point on the ground.</summary>
+    static float KingpinHeight(SceneObject trailer, TrailerFigures figures) =>
+        (trailer.Find(VehiclePaths.ConnectCollider)?.LocalPosition.Y ?? figures.Kingpin.Y)
+        - (trailer.Find(VehiclePaths.ConnectPoint)?.LocalPosition.Y ?? 0f);
 
     /// <summary>The coupling zone: a small trigger at the hitch, named "ConnectCollider", that overlaps the other side's when the truck stands under the kingpin.</summary>
     static void CouplingZone(SceneObject vehicle)

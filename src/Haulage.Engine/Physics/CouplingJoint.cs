@@ -11,12 +11,15 @@ namespace Haulage.Engine.Physics;
 /// coupling (<see cref="Joint.ConnectedAnchor"/>, on the truck). The trailer swings about its kingpin
 /// axis up to <see cref="TwistLimit"/> either way and tilts against the truck up to
 /// <see cref="SwingLimit"/>. Set <see cref="Joint.ConnectedBody"/> to couple, null to uncouple.
+/// The anchors may name the coupling points on the ground under kingpin and plate: the trailer then pivots
+/// <see cref="KingpinHeight"/> above them, at the kingpin, so leaning does not slide the kingpin on the plate.
 /// </summary>
 public sealed class CouplingJoint : Joint
 {
     Vector3 _axis = Vector3.UnitY;
     float _swingLimit = 30f;
     float _twistLimit = 100f;
+    float _kingpinHeight;
 
     /// <summary>The kingpin axis in the trailer's local space (up).</summary>
     public Vector3 Axis
@@ -54,9 +57,26 @@ public sealed class CouplingJoint : Joint
         }
     }
 
+    /// <summary>
+    /// Metres above the anchors, along <see cref="Axis"/> on the trailer and along the axis it rests on on the
+    /// truck, at which the two are held together: the kingpin on the plate. 0 pivots at the anchors.
+    /// </summary>
+    public float KingpinHeight
+    {
+        get => _kingpinHeight;
+        set
+        {
+            if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A kingpin height is a finite number of metres.");
+            _kingpinHeight = value;
+            Changed();
+        }
+    }
+
     internal override void CreateConstraints(JWorld world, JBody a, JBody b, List<Constraint> into)
     {
-        into.Add(CreateBallSocket(world, a, b));
+        // The truck's side rises along the axis the kingpin stands on at rest, so both points meet at rest.
+        Vector3 lift = _axis * _kingpinHeight, connectedLift = Vector3.Transform(_axis, RestRotation) * _kingpinHeight;
+        into.Add(CreateBallSocket(world, a, b, Anchor + lift, ConnectedAnchor + connectedLift));
 
         Vector3 axis = Owner.TransformDirection(_axis);
         // The truck's axis that lines up with the kingpin at rest.

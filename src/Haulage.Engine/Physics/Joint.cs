@@ -116,9 +116,12 @@ public abstract class Joint : Component
     internal virtual void BeforeStep(float dt) { }
 
     /// <summary>A ball socket holding the two anchors together, as stiff as Jitter makes it.</summary>
-    internal BallSocket CreateBallSocket(JWorld world, JBody a, JBody b)
+    internal BallSocket CreateBallSocket(JWorld world, JBody a, JBody b) => CreateBallSocket(world, a, b, _anchor, _connectedAnchor);
+
+    /// <summary>A ball socket holding a point of this body to a point of the connected one (each in its object's local space).</summary>
+    internal BallSocket CreateBallSocket(JWorld world, JBody a, JBody b, Vector3 anchor, Vector3 connectedAnchor)
     {
-        Vector3 here = Owner.TransformPoint(_anchor), there = ConnectedBody!.Owner.TransformPoint(_connectedAnchor);
+        Vector3 here = Owner.TransformPoint(anchor), there = ConnectedBody!.Owner.TransformPoint(connectedAnchor);
         if (!PhysicsInput.IsInRange(here) || !PhysicsInput.IsInRange(there))
             throw new InvalidOperationException($"The joint of '{Owner.Name}' to '{ConnectedBody.Owner.Name}' cannot hold at {here} and {there}: its anchors must be finite.");
         var socket = world.CreateConstraint<BallSocket>(a, b);

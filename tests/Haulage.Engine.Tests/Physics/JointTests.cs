@@ -141,6 +141,44 @@ public class JointTests
         Assert.True(float.IsFinite(truck.Position.Length()));
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(5f)]
+    [InlineData(12f)]
+    public void A_trailer_leaning_against_the_truck_turns_about_its_kingpin_and_does_not_slide_it_on_the_plate(float lean)
+    {
+        using var f = new PhysicsFixture();
+        var (truck, trailer, joint) = Rig(f);
+        truck.GetComponent<Rigidbody>()!.IsKinematic = true;
+        // The anchors are the points on the ground under kingpin and plate; the kingpin stands 1.2 m above.
+        const float height = 1.2f;
+        joint.Anchor = new Vector3(0f, -1.5f, 5.5f);
+        joint.ConnectedAnchor = new Vector3(0f, -1.5f, -1.5f);
+        joint.KingpinHeight = height;
+        var up = new Vector3(0f, height, 0f);
+        Vector3 Kingpin() => trailer.TransformPoint(joint.Anchor + up);
+        Vector3 Plate() => truck.TransformPoint(joint.ConnectedAnchor + up);
+        f.Steps(2);
+
+        // A roll of the trailer about its length, as a bend or a camber leans it on the springs.
+        var body = trailer.GetComponent<Rigidbody>()!;
+        float leaned = 0f;
+        for (int i = 0; i < 400 && leaned < lean; i++)
+        {
+            body.AddTorque(new Vector3(0f, 0f, 0.3f) - body.AngularVelocity, ForceMode.VelocityChange);
+            f.Steps(1);
+            leaned = Rotation.Angle(truck.Rotation, trailer.Rotation);
+        }
+        body.AngularVelocity = Vector3.Zero;
+        body.Velocity = Vector3.Zero;
+        f.Steps(3);
+
+        Assert.True(Rotation.Angle(truck.Rotation, trailer.Rotation) >= lean - 0.5f, $"leaned only {Rotation.Angle(truck.Rotation, trailer.Rotation):0.0}°");
+        float drift = Vector3.Distance(Kingpin(), Plate());
+        // Turning about the ground under it would move the kingpin 2 cm on the plate for every degree.
+        Assert.True(drift < 0.005f, $"the kingpin slid {drift * 100f:0.0} cm on the plate at {lean}° of lean");
+    }
+
     /// <summary>The trailer's turn against the truck split into its twist about the kingpin and its tilt, in degrees.</summary>
     static (float twist, float swing) Against(SceneObject truck, SceneObject trailer)
     {
