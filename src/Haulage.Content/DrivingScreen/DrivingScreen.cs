@@ -55,7 +55,8 @@ public static class DrivingScreen
         EdgeBuilder.Pause(uiRoot, icons);
         EdgeBuilder.StartEngine(uiRoot, icons);
         ServiceDialogsBuilder.Build(uiRoot, icons);
-        KeysOverlayBuilder.Build(uiRoot, icons);
+        JobPromptBuilder.Build(uiRoot, icons);
+        KeysOverlayBuilder.Build(uiRoot, icons, world.IsDevelopmentRun);
         EdgeBuilder.Transition(uiRoot);
 
         // Whatever the root held before goes back on top, in its order.

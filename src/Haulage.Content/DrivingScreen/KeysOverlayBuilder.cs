@@ -18,11 +18,12 @@ static class KeysOverlayBuilder
     static readonly Vector2 PanelSize = new(980f, 640f);
     const float RowHeight = 40f, ColumnWidth = 440f, KeyColumn = 160f;
 
-    public static void Build(SceneObject ui, DrivingIcons icons)
+    /// <param name="development">A development run lists its shortcut keys under the driving keys.</param>
+    public static void Build(SceneObject ui, DrivingIcons icons, bool development = false)
     {
         var root = Fill(ui, "Keys").Owner;
         Hint(root, icons);
-        Panel(root, icons);
+        Panel(root, icons, development);
     }
 
     /// <summary>
@@ -41,7 +42,7 @@ static class KeysOverlayBuilder
     }
 
     /// <summary>The list: a glass panel in the middle of the screen, the dashboard's keys left, the driving keys right.</summary>
-    static void Panel(SceneObject root, DrivingIcons icons)
+    static void Panel(SceneObject root, DrivingIcons icons, bool development)
     {
         // Clear of the rev counter below and the navigation screen in the corner.
         var panel = Hidden(At(root, "Panel", Centre, new Vector2(0f, 20f), PanelSize));
@@ -58,14 +59,17 @@ static class KeysOverlayBuilder
 
         Column(p, "Dashboard", "DASHBOARD", 44f, DashboardKeys.DashboardLegend, icons);
         Column(p, "Driving", "DRIVING", 44f + ColumnWidth + 40f, DashboardKeys.DrivingLegend, icons);
+        if (development)
+            Column(p, "Development", "DEVELOPMENT RUN", 44f + ColumnWidth + 40f, Haulage.Game.Jobs.DevelopmentJobKeys.Legend, icons,
+                top: -146f - 40f - DashboardKeys.DrivingLegend.Count * RowHeight - 30f);
 
         Label(At(p, "Footer", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-44f, 30f), new Vector2(420f, 28f)),
             "F1 closes this list", 18, DrivingPalette.TextFaint, TextAnchor.MiddleRight, FontStyle.Normal);
     }
 
-    static void Column(SceneObject panel, string name, string heading, float left, IReadOnlyList<(string Keys, string Does)> rows, DrivingIcons icons)
+    static void Column(SceneObject panel, string name, string heading, float left, IReadOnlyList<(string Keys, string Does)> rows, DrivingIcons icons, float top = -146f)
     {
-        var column = At(panel, name, TopLeft, new Vector2(0f, 1f), new Vector2(left, -146f), new Vector2(ColumnWidth, 40f + rows.Count * RowHeight)).Owner;
+        var column = At(panel, name, TopLeft, new Vector2(0f, 1f), new Vector2(left, top), new Vector2(ColumnWidth, 40f + rows.Count * RowHeight)).Owner;
         Label(At(column, "Heading", TopLeft, new Vector2(0f, 1f), Vector2.Zero, new Vector2(ColumnWidth, 30f)),
             heading, 18, DrivingPalette.Green, TextAnchor.MiddleLeft);
         for (int i = 0; i < rows.Count; i++)

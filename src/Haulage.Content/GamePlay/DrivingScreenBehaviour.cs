@@ -19,6 +19,7 @@ public static class DrivingScreenBehaviour
         dashboard.AddComponent<KX_TrailerCoupling>();
         Driving.ControlsBuilder.Wire(Below(ui, DrivingScreenPaths.Controls).AddComponent<RCC_MobileButtons>());
         dashboard.AddComponent<DashboardKeys>();
+        dashboard.AddComponent<Haulage.Game.Jobs.DevelopmentJobKeys>();
         Below(ui, DrivingScreenPaths.KeysOverlay).AddComponent<KeysOverlay>();
 
         foreach (var (path, action) in DrivingScreenPaths.DispatcherButtons)
@@ -29,6 +30,17 @@ public static class DrivingScreenBehaviour
         }
 
         ServiceDialogs(ui);
+        JobPrompt(ui);
+    }
+
+    /// <summary>The job point's prompt: the job point binds "Yes" when it opens it; "No" closes it; Enter and Escape answer.</summary>
+    static void JobPrompt(SceneObject ui)
+    {
+        var prompt = Below(ui, DrivingScreenPaths.ShowJobList).AddComponent<ServiceDialog>();
+        var no = ButtonAt(ui, DrivingScreenPaths.ShowJobListNo);
+        no.OnClick.AddPersistentCall(prompt, nameof(ServiceDialog.Close));
+        prompt.Confirm = ButtonAt(ui, DrivingScreenPaths.ShowJobListYes);
+        prompt.Cancel = no;
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ public static class GamePlayScene
         // The rain's sound plays in the cab only; the weather unmutes it there.
         var weather = assets.AddChild(ScenePath.Name(WorldPaths.Weather));
         weather.AddComponent<AudioSource>().Mute = true;
-        assets.AddChild("Rain");
+        assets.AddChild(ScenePath.Name(WorldPaths.Rain));
         assets.AddChild(ScenePath.Name(WorldPaths.Ads)).AddChild("RewardedVideo").SetActive(false);
         assets.AddChild("TruckDetail").AddChild("Camera").SetActive(false);
 

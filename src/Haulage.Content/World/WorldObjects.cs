@@ -60,8 +60,8 @@ public sealed class WorldMapObjects
 /// Areas/SpawnPoint                    tagged "SpawnPoint": where a new game's truck stands
 /// Assets/MenuNavigation               the miniature map
 /// </code>
-/// Trigger volumes are on the layer "Ignore Raycast". The behaviour of the job pads, delivery areas and
-/// tunnels is the job and weather components' to add.
+/// Trigger volumes are on the layer "Ignore Raycast". The city areas, job pads and tunnels carry their
+/// components; the delivery areas' behaviour is the delivery's to add.
 /// </summary>
 public static class WorldObjects
 {
@@ -119,7 +119,7 @@ public static class WorldObjects
         var tunnels = areas.AddChild(ScenePath.Name(WorldPaths.Tunnels));
         foreach (var h in RoadNetwork.Highways)
             for (int i = 0; i < h.Tunnels.Count; i++)
-                Trigger(tunnels, $"{h.Name}Tunnel{i + 1}", TunnelVolume(h, h.Tunnels[i]));
+                Trigger(tunnels, $"{h.Name}Tunnel{i + 1}", TunnelVolume(h, h.Tunnels[i])).AddComponent<KX_TunnelEnterExit>();
 
         var start = CityLayout.For(StartCity);
         var spawnPoint = areas.AddChild(WorldPaths.SpawnPoint);
@@ -151,7 +151,7 @@ public static class WorldObjects
         string name = layout.City.Name;
         var repair = city.AddChild(name + "Repair");
         Place(repair, new MapPose(layout.Workshop.Centre with { Y = layout.Height }, layout.YardYaw));
-        Trigger(repair, "Jobs", layout.JobPoint);
+        Trigger(repair, "Jobs", layout.JobPoint).AddComponent<KX_OpenJobList>();
         Station(Trigger(repair, "Service", layout.RepairStation), "Repair", 1f);
         Station(Trigger(city, name + "Fuel", layout.FuelStation), "Gas", 1f);
     }

@@ -40,7 +40,7 @@ public sealed class KX_LoadMap : Component, ITriggerListener
             if (IsCity(name))
             {
                 Show(WorldPaths.Cities + "/" + name, true);
-                Show(WorldPaths.Cities + "/" + name + "/" + name + "Repair/Jobs", KX_Prefs.Job.JobID == 0);
+                Show(WorldPaths.JobPoint(name), KX_Prefs.Job.JobID == 0);
             }
             else Show(WorldPaths.Map + "/" + name, true);
             UnusedResources.Release();

@@ -63,6 +63,13 @@ public static class DrivingScreenPaths
     public const string RescueVideoText = "UI/RescueMenu/Window/Video/Text";
     public const string RescueClose = "UI/RescueMenu/Window/Close";
 
+    // The job point's prompt: open the job board?
+    public const string ShowJobList = "UI/ShowJobList";
+    public const string ShowJobListWindow = "UI/ShowJobList/Bg";
+    public const string ShowJobListText = "UI/ShowJobList/Bg/Text";
+    public const string ShowJobListYes = "UI/ShowJobList/Bg/Yes";
+    public const string ShowJobListNo = "UI/ShowJobList/Bg/No";
+
     // The touch controls and their three steering panels.
     public const string Controls = "UI/Controls";
     public const string ButtonPanel = "UI/Controls/Button";

@@ -8,6 +8,9 @@ public static class WorldPaths
     public const string Cities = "Map/Cities";
     public const string LoadMap = "Map/LoadMap";
 
+    /// <summary>A city's job point, the pad in its yard's workshop: "Map/Cities/" + city + "/" + city + "Repair/Jobs".</summary>
+    public static string JobPoint(string city) => Cities + "/" + city + "/" + city + "Repair/Jobs";
+
     // The areas, each named by its city ("Areas/Cities/" + city).
     public const string CityAreas = "Areas/Cities/";
     public const string DeliverAreas = "Areas/DeliverAreas/";
@@ -30,6 +33,9 @@ public static class WorldPaths
     public const string SkyLight = "Assets/Sky Dome/Light";
     public const string Lightning = "Assets/Sky Dome/Lightning";
     public const string Weather = "Assets/Weather";
+
+    /// <summary>The rain effect's object; a tunnel switches its rain component off while the truck is inside.</summary>
+    public const string Rain = "Assets/Rain";
     public const string Ads = "Assets/Ads";
     public const string MenuNavigation = "Assets/MenuNavigation";
 }
