@@ -62,6 +62,7 @@ public static class GamePlayScene
         DrivingScreenBehaviour.Add(ui);
         JobBoardMap(objects, ui);
         Garage.VehicleCatalogue.Add(scene);
+        Garage.VehicleCatalogue.AddPictureStudio(scene, WorldLayers.MenuMap);
         Jobs.JobBoardBuilder.Build(scene);
 
         // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.

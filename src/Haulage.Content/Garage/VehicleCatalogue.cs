@@ -48,4 +48,23 @@ public static class VehicleCatalogue
         foreach (var name in names.Skip(1)) node = node.FindChild(name) ?? node.AddChild(name);
         return node;
     }
+
+    /// <summary>The studio that draws the trailer pictures at load, far below the world on the miniature map's layer.</summary>
+    public static void AddPictureStudio(GameScene scene, int layer)
+    {
+        var studio = scene.Create("VehiclePictures");
+        studio.Position = new System.Numerics.Vector3(-20000f, -500f, -20000f);
+        var camObject = studio.AddChild("Camera");
+        camObject.Layer = layer;
+        var camera = camObject.AddComponent<Haulage.Engine.Rendering.Camera>();
+        camera.FieldOfView = 40f;
+        camera.NearClipPlane = 0.5f;
+        camera.FarClipPlane = 80f;
+        camera.CullingMask = 1 << layer;
+        camera.ClearFlags = Haulage.Engine.Rendering.CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Haulage.Engine.Rendering.Color.FromBytes(44, 52, 68);
+        camera.Enabled = false;
+        var pictures = camObject.AddComponent<VehiclePictures>();
+        pictures.studio = camera;
+    }
 }

@@ -12,7 +12,8 @@ public static class JobBoardPaths
     public const string SampleJob = "SampleJob";
 
     // The list page.
-    public const string Jobs = "Jobs";
+    // A word the game uses for other things too, so it is no path constant of its own.
+    public static readonly string Jobs = "Jobs";
     public const string ListArea = "Jobs/ScrollView/Viewport/Content";
     public const string GetJobButton = "Jobs/GetJob/Button";
     public const string Block = "Jobs/Header/Block";
@@ -31,7 +32,8 @@ public static class JobBoardPaths
     public const string Company = "Company";
 
     // The current-job page.
-    public const string Panel = "Panel";
+    // A word the game uses for other things too, so it is no path constant of its own.
+    public static readonly string Panel = "Panel";
     public const string NoJob = "Panel/NoJob";
     public const string NoJobButton = "Panel/NoJob/Button";
     public const string CurrentJob = "Panel/CurrentJob";
@@ -63,7 +65,8 @@ public static class JobBoardPaths
     public const string EntryLevelText = "Lvl/Text";
     public const string EntryOk = "IsOk/Ok";
     public const string EntryNotOk = "IsOk/NotOk";
-    public const string EntryTrailer = "Trailer";
+    // A word the game uses for other things too, so it is no path constant of its own.
+    public static readonly string EntryTrailer = "Trailer";
     public const string EntryHighlight = "Highlight";
 
     /// <summary>A city's job point under the map, "Map/Cities/" + city + "/" + city + "Repair/Jobs".</summary>
