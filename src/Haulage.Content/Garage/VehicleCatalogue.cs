@@ -45,7 +45,17 @@ public static class VehicleCatalogue
     {
         var names = path.Split('/');
         var node = scene.Roots.FirstOrDefault(r => r.Name == names[0]) ?? scene.Create(names[0]);
-        foreach (var name in names.Skip(1)) node = node.FindChild(name) ?? node.AddChild(name);
+        for (int i = 1; i < names.Length; i++)
+        {
+            var next = node.FindChild(names[i]);
+            if (next == null)
+            {
+                next = node.AddChild(names[i]);
+                // A panel made here, in place of the one its own builder makes, stays closed until the game opens it.
+                if (i == 1) next.SetActive(false);
+            }
+            node = next;
+        }
         return node;
     }
 

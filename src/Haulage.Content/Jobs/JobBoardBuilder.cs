@@ -31,12 +31,8 @@ public static class JobBoardBuilder
     public static KX_JobList Build(GameScene scene)
     {
         var icons = DrivingIcons.Shared;
-        var panelPath = ScenePath.Parent(P.Board);
-        bool panelMissing = scene.Roots.FirstOrDefault(r => r.Name == DrivingScreenPaths.Root)?.Find(panelPath[(DrivingScreenPaths.Root.Length + 1)..]) == null;
         var board = VehicleCatalogue.Path(scene, P.Board);
         EnsureRect(board);
-        // Without the panel's own build, the panel made here stays closed until the game opens it.
-        if (panelMissing) board.Parent!.SetActive(false);
         var list = board.AddComponent<KX_JobList>();
 
         var column = Column(board, P.Jobs, icons);
