@@ -61,6 +61,9 @@ public static class GamePlayScene
         RevealAnimations.Add(ui);
         DrivingScreenBehaviour.Add(ui);
         JobBoardMap(objects, ui);
+        Garage.VehicleCatalogue.Add(scene);
+        Garage.VehicleCatalogue.AddPictureStudio(scene, WorldLayers.MenuMap);
+        Jobs.JobBoardBuilder.Build(scene);
 
         // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.
         var navigation = scene.Create("NavigationCamera");
