@@ -55,6 +55,7 @@ public static class DrivingScreen
         EdgeBuilder.Pause(uiRoot, icons);
         EdgeBuilder.StartEngine(uiRoot, icons);
         ServiceDialogsBuilder.Build(uiRoot, icons);
+        DeliveryPanelsBuilder.Build(uiRoot, icons);
         KeysOverlayBuilder.Build(uiRoot, icons);
         EdgeBuilder.Transition(uiRoot);
 

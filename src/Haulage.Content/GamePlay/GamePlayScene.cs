@@ -61,6 +61,7 @@ public static class GamePlayScene
         RevealAnimations.Add(ui);
         DrivingScreenBehaviour.Add(ui);
         JobBoardMap(objects, ui);
+        DeliveryBehaviour.Add(ui);
 
         // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.
         var navigation = scene.Create("NavigationCamera");
