@@ -88,7 +88,7 @@ static class DeliveryPanelsBuilder
         Top(panel, icons);
         Content(panel, icons);
 
-        PillButton(panel, icons, Name(P.Double), new Vector2(-190f, 62f), DrivingPalette.NoticeFill, DrivingPalette.Ink, "Double reward", icons.Camera);
+        PillButton(panel, icons, Name(P.Double), new Vector2(-190f, 62f), DrivingPalette.NoticeFill, DrivingPalette.Ink, "Double reward", null);
         PillButton(panel, icons, Name(P.Continue), new Vector2(190f, 62f), ContinueFill, Color.White, "Continue", null);
     }
 
@@ -135,7 +135,7 @@ static class DeliveryPanelsBuilder
 
     static void Row(SceneObject content, string caption, string money, string xp, float y, int size, Color ink, FontStyle style)
     {
-        Label(At(content, caption, TopLeft, new Vector2(0f, 0.5f), new Vector2(0f, y), new Vector2(420f, 46f)), caption, size, DrivingPalette.TextDim, TextAnchor.MiddleLeft, style);
+        Label(At(content, caption + " Caption", TopLeft, new Vector2(0f, 0.5f), new Vector2(0f, y), new Vector2(420f, 46f)), caption, size, DrivingPalette.TextDim, TextAnchor.MiddleLeft, style);
         Label(At(content, money, TopLeft, new Vector2(1f, 0.5f), new Vector2(680f, y), new Vector2(300f, 46f)), "", size, ink, TextAnchor.MiddleRight, style);
         Label(At(content, xp, TopRight, new Vector2(1f, 0.5f), new Vector2(0f, y), new Vector2(260f, 46f)), "", size, ink, TextAnchor.MiddleRight, style);
     }

@@ -273,6 +273,24 @@ public class DeliveryTests : DrivingSceneTest
     }
 
     [Fact]
+    public void Every_object_the_delivery_components_look_up_is_the_only_one_of_its_name_under_its_parent()
+    {
+        Load();
+        string[] panelPaths = [DeliveryPaths.Reward, DeliveryPaths.Park, DeliveryPaths.Damage, DeliveryPaths.Total, DeliveryPaths.RewardXp,
+            DeliveryPaths.ParkXp, DeliveryPaths.DamageXp, DeliveryPaths.TotalXp, DeliveryPaths.Distance, DeliveryPaths.TravelTime,
+            DeliveryPaths.Level, DeliveryPaths.Xp, DeliveryPaths.Ring, DeliveryPaths.Double, DeliveryPaths.DoubleText, DeliveryPaths.Continue];
+        string[] statsPaths = [CompanyStatsPaths.Name, CompanyStatsPaths.Trucks, CompanyStatsPaths.Trailers, CompanyStatsPaths.Jobs,
+            CompanyStatsPaths.MoneyEarned, CompanyStatsPaths.MoneySpent, CompanyStatsPaths.DistanceDriven, CompanyStatsPaths.Xp, CompanyStatsPaths.Level];
+        foreach (var (root, paths) in new[] { (World.Find(DeliveryPaths.JobDone)!, panelPaths), (World.Find(CompanyStatsPaths.Panel)!, statsPaths) })
+            foreach (var path in paths)
+            {
+                var found = root.Find(path);
+                Assert.True(found != null, $"no '{path}' under '{root.Path}'");
+                Assert.Single(found!.Parent!.Children, c => c.Name == found.Name);
+            }
+    }
+
+    [Fact]
     public void The_company_statistics_read_the_profile_each_time_they_are_shown()
     {
         var stats = KX_CompanyStats.Trucks.Count(KX_Prefs.GetTruckBought);
