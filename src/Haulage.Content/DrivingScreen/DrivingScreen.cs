@@ -56,6 +56,7 @@ public static class DrivingScreen
         EdgeBuilder.StartEngine(uiRoot, icons);
         ServiceDialogsBuilder.Build(uiRoot, icons);
         JobPromptBuilder.Build(uiRoot, icons);
+        DeliveryPanelsBuilder.Build(uiRoot, icons);
         KeysOverlayBuilder.Build(uiRoot, icons, world.IsDevelopmentRun);
         EdgeBuilder.Transition(uiRoot);
 

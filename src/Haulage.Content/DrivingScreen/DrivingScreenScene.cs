@@ -34,6 +34,12 @@ public static class DrivingScreenScene
 
         /// <summary>Tilt steering with the brake on the left, the truck wrecked and out of fuel, cargo damaged.</summary>
         Tilt,
+
+        /// <summary>In the delivery area, the trailer backing into the bay: the parking panel's progress.</summary>
+        Parking,
+
+        /// <summary>The job-done panel with a payout less some cargo damage.</summary>
+        Delivered,
     }
 
     public static string SceneName(Look look) => look == Look.Outside ? Name : Name + "-" + look.ToString().ToLowerInvariant();
@@ -105,6 +111,8 @@ public static class DrivingScreenScene
             ui.Find(DrivingScreenPoses.Relative(DrivingScreenPaths.FuelGauge))!.GetComponent<Image>()!.FillAmount = 0.22f;
             ui.Find(DrivingScreenPoses.Relative(DrivingScreenPaths.DamageGauge))!.GetComponent<Image>()!.FillAmount = 0.27f;
         }
+        if (look == Look.Parking) DeliveryPoses.Parking(ui);
+        if (look == Look.Delivered) DeliveryPoses.Delivered(ui);
         if (look == Look.Tilt)
         {
             DrivingScreenPoses.SteeringMode(ui, 1);

@@ -64,6 +64,8 @@ public static class GamePlayScene
         Garage.VehicleCatalogue.Add(scene);
         Garage.VehicleCatalogue.AddPictureStudio(scene, WorldLayers.MenuMap);
         Jobs.JobBoardBuilder.Build(scene);
+        // The statistics fill the job board's "Company" page, so they come after the board.
+        DeliveryBehaviour.Add(ui);
 
         // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.
         var navigation = scene.Create("NavigationCamera");

@@ -107,6 +107,7 @@ public static class WorldObjects
             setCity.jobs = JobTables.For(layout.City.Id).Select(j => new KX_SetCity.Job { City = j.City, Km = j.Km }).ToArray();
 
             var area = Trigger(deliver, name, layout.DeliverArea);
+            area.AddComponent<KX_DeliverArea>();
             Place(area.AddChild(WorldPaths.ParkPoint), layout.ParkPoint);
 
             var spawn = spawns.AddChild(name);

@@ -28,6 +28,7 @@ public static class WorldResources
         box.IsTrigger = true;
         box.Size = new Vector3(CityLayout.BayWidth - 0.6f, 4f, CityLayout.BayDepth - 1f);
         box.Center = new Vector3(0f, 2f, 0f);
+        spot.AddComponent<Haulage.Game.Jobs.KX_ParkSpot>();
 
         var marks = spot.AddChild("Marking");
         var paint = new FlatMesh()

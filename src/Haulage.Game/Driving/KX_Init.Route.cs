@@ -69,7 +69,7 @@ public sealed partial class KX_Init
             && World.Resources.Load<SceneObject>(ResourcePaths.ParkSpot) is { } spot)
         {
             var copy = World.Instantiate(spot, parkPoint.Position, parkPoint.Rotation, area);
-            copy.Name = "ParkSpot(Clone)";
+            copy.Name = DeliveryPaths.ParkSpotCopy;
         }
 
         _navPath = path;

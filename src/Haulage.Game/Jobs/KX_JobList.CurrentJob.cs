@@ -119,7 +119,7 @@ public sealed partial class KX_JobList
 
         KX_Prefs.IsTrailerContacted = false;
         World.FindObjectOfType<Haulage.Game.Vehicle.RCC_DashboardInputs>()?.SetLabels();
-        World.Find(DrivingScenePaths.Vehicles)?.FindChild("Arrow")?.SetActive(false);
+        World.Find(DrivingScenePaths.GuideArrow)?.SetActive(false);
         if (init != null) init.isTrailer = false;
         init?.vcc?.mouseOrbit?.SetTrailer();
 

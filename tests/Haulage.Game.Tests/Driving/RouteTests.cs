@@ -64,12 +64,12 @@ public class RouteTests : DrivingSceneTest
 
         var area = World.Find(WorldPaths.DeliverAreas + to)!;
         var point = area.FindChild(WorldPaths.ParkPoint)!;
-        var spot = area.FindChild("ParkSpot(Clone)");
+        var spot = area.FindChild(DeliveryPaths.ParkSpotCopy);
         Assert.NotNull(spot);
         Assert.True(Vector3.Distance(point.Position, spot.Position) < 1e-3f);
         Assert.True(MathF.Abs(Quaternion.Dot(point.Rotation, spot.Rotation)) > 0.9999f);
         // One spot, at the destination only.
-        Assert.Single(area.Parent!.Children, a => a.FindChild("ParkSpot(Clone)") != null);
+        Assert.Single(area.Parent!.Children, a => a.FindChild(DeliveryPaths.ParkSpotCopy) != null);
 
         // Nothing is measured before coupling.
         Host.RunFor(5);

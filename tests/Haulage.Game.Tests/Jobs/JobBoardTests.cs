@@ -20,9 +20,12 @@ public sealed class JobBoardTests : DrivingSceneTest
     /// <summary>Loads the scene with the truck in <paramref name="city"/> and the panel open on the board.</summary>
     KX_JobList Open(string city, int level = 1)
     {
-        KX_Prefs.CurrentCity = city;
         KX_Prefs.Level = level;
         Load();
+        // The truck stands in Berlin's yard, and its city area names the city on the first steps: the
+        // board is then opened as if the truck were in the city the case asks for.
+        Host.Step();
+        KX_Prefs.CurrentCity = city;
         World.Find(ScenePath.Parent(JobBoardPaths.Board))!.SetActive(true);
         Host.Step();
         Board.refreshedTime = 0;

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Scene;
+using Haulage.Engine.UI;
+using Haulage.Game.ScenePaths;
+using static Haulage.Content.Driving.UiKit;
+using P = Haulage.Game.ScenePaths.CompanyStatsPaths;
+
+namespace Haulage.Content.Driving;
+
+/// <summary>
+/// The company statistics panel on the job board's page of the in-game panel: the player's name and level
+/// with the experience, and a table of trucks and trailers owned, jobs done, money earned and spent and the
+/// distance driven. It fills the panel's object where the board made it; objects of the in-game panel that
+/// are not there yet are made by name, the panel closed, so the page built later is the one it joins.
+/// </summary>
+public static class CompanyStatsBuilder
+{
+    public static readonly Vector2 CardSize = new(760f, 640f);
+
+    public static SceneObject Build(SceneObject ui, DrivingIcons icons)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(icons);
+        bool pageMissing = ui.Find(Below(ScenePath.Parent(P.Panel))) == null;
+        var panel = PathOf(ui, Below(P.Panel));
+        if (pageMissing) PathOf(ui, Below(ScenePath.Parent(ScenePath.Parent(P.Panel)))).SetActive(false);
+        panel.SetActive(false);
+        if (panel.GetComponent<RectTransform>() == null) panel.AddComponent<RectTransform>().Stretch();
+
+        var content = Node(panel, ScenePath.Parent(P.Name));
+        content.AnchorMin = new Vector2(0f, 0.5f);
+        content.AnchorMax = new Vector2(0f, 0.5f);
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = CardSize;
+        content.AnchoredPosition = new Vector2(20f, 0f);
+        Sliced(content, icons.Panel, Color.White, takesTouches: true);
+        var card = content.Owner;
+
+        Label(At(card, "Title", TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -46f), new Vector2(500f, 40f)), "COMPANY", 24, DrivingPalette.TextDim, TextAnchor.MiddleLeft);
+        Label(At(card, ScenePath.Name(P.Name), TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -100f), new Vector2(480f, 56f)), "", 40, DrivingPalette.TextMain, TextAnchor.MiddleLeft);
+        Label(At(card, ScenePath.Name(P.Level), TopRight, new Vector2(1f, 0.5f), new Vector2(-40f, -100f), new Vector2(200f, 56f)), "", 40, DrivingPalette.Green, TextAnchor.MiddleRight);
+        Label(At(card, ScenePath.Name(P.Xp), TopRight, new Vector2(1f, 0.5f), new Vector2(-40f, -146f), new Vector2(400f, 36f)), "", 24, DrivingPalette.TextDim, TextAnchor.MiddleRight, FontStyle.Normal);
+        var rule = At(card, "Rule", TopLeft, new Vector2(0f, 0.5f), new Vector2(30f, -184f), new Vector2(CardSize.X - 60f, 2f));
+        Picture(rule, icons.Pill, DrivingPalette.GlassEdge).PreserveAspect = false;
+
+        var vals = Node(card, ScenePath.Name(ScenePath.Parent(P.Trucks))).Stretch(40f, 40f, 200f, 40f).Owner;
+        (string Caption, string Value, Sprite Icon)[] rows =
+        [
+            ("Trucks owned", P.Trucks, icons.Key),
+            ("Trailers owned", P.Trailers, icons.Coupling),
+            ("Jobs completed", P.Jobs, icons.Crate),
+            ("Money earned", P.MoneyEarned, icons.Marker),
+            ("Money spent", P.MoneySpent, icons.Wrench),
+            ("Distance driven", P.DistanceDriven, icons.Pin),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = -34f - 66f * i;
+            Picture(At(vals, rows[i].Caption + " Icon", TopLeft, new Vector2(20f, y), new Vector2(36f, 36f)), rows[i].Icon, DrivingPalette.Amber);
+            Label(At(vals, rows[i].Caption, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, y), new Vector2(360f, 50f)), rows[i].Caption, 28, DrivingPalette.TextDim, TextAnchor.MiddleLeft, FontStyle.Normal);
+            Label(At(vals, ScenePath.Name(rows[i].Value), TopRight, new Vector2(1f, 0.5f), new Vector2(0f, y), new Vector2(300f, 50f)), "", 30, DrivingPalette.TextMain, TextAnchor.MiddleRight);
+        }
+        return panel;
+    }
+
+    /// <summary>A path from the scene root as a path below "UI".</summary>
+    static string Below(string path) => path[(DrivingScreenPaths.Root.Length + 1)..];
+
+    /// <summary>The object at a path below "UI", made with a full-size rectangle where missing.</summary>
+    static SceneObject PathOf(SceneObject ui, string path)
+    {
+        var at = ui;
+        foreach (var name in path.Split('/'))
+        {
+            var next = at.FindChild(name);
+            if (next == null)
+            {
+                next = at.AddChild(name);
+                next.AddComponent<RectTransform>().Stretch();
+            }
+            at = next;
+        }
+        return at;
+    }
+}
