@@ -57,6 +57,7 @@ public static class DrivingScreen
         ServiceDialogsBuilder.Build(uiRoot, icons);
         KeysOverlayBuilder.Build(uiRoot, icons);
         EdgeBuilder.Transition(uiRoot);
+        SettingsPanelBuilder.Build(uiRoot, icons);
 
         // Whatever the root held before goes back on top, in its order.
         for (int i = 0; i < existing; i++) uiRoot.GetChild(0).SetAsLastSibling();
