@@ -66,7 +66,7 @@ public static class SettingsPanelBuilder
     {
         var header = At(panel, ScenePath.Name(SettingsPanelPaths.Header), Centre,
             new Vector2(0f, WindowSize.Y / 2f - HeaderHeight / 2f), new Vector2(WindowSize.X, HeaderHeight)).Owner;
-        Sprite[] symbols = [icons.Pin, icons.Wrench, icons.SteerLeft, icons.Key];
+        Sprite[] symbols = [icons.Pin, icons.Wrench, icons.SteeringWheel, icons.Key];
         var size = new Vector2(300f, 72f);
         for (int i = 0; i < SettingsPanelPaths.Tabs.Count; i++)
         {
