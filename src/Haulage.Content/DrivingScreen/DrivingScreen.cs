@@ -59,6 +59,7 @@ public static class DrivingScreen
         DeliveryPanelsBuilder.Build(uiRoot, icons);
         KeysOverlayBuilder.Build(uiRoot, icons, world.IsDevelopmentRun);
         EdgeBuilder.Transition(uiRoot);
+        SettingsPanelBuilder.Build(uiRoot, icons);
 
         // Whatever the root held before goes back on top, in its order.
         for (int i = 0; i < existing; i++) uiRoot.GetChild(0).SetAsLastSibling();

@@ -60,6 +60,7 @@ public static class GamePlayScene
         var ui = DrivingScreen.Build(scene, world);
         RevealAnimations.Add(ui);
         DrivingScreenBehaviour.Add(ui);
+        SettingsPanelBehaviour.Add(ui);
         JobBoardMap(objects, ui);
         Garage.VehicleCatalogue.Add(scene);
         Garage.VehicleCatalogue.AddPictureStudio(scene, WorldLayers.MenuMap);
@@ -94,8 +95,8 @@ public static class GamePlayScene
     }
 
     /// <summary>
-    /// The job board's map view, hidden until the board opens: "JobBoard/Nav/RawImage" under "UI" shows the
-    /// miniature map's picture and pans and zooms its camera; the map camera draws without fog in its own light.
+    /// The job board's map view "UI/SettingsPanel/Navigation/Nav/RawImage" shows the miniature map's picture
+    /// and pans and zooms its camera, which draws only while the view shows, without fog in its own light.
     /// </summary>
     static void JobBoardMap(WorldMapObjects objects, SceneObject ui)
     {
@@ -105,13 +106,10 @@ public static class GamePlayScene
         var light = mapCamera.GetComponent<KX_MenuNavigationCamera>() ?? mapCamera.AddComponent<KX_MenuNavigationCamera>();
         light.bcolor = new Color(0.85f, 0.85f, 0.82f);
 
-        var board = ui.AddChild("JobBoard");
-        board.AddComponent<RectTransform>().Stretch(0f, 0f, 0f, 0f);
-        var view = board.AddChild("Nav").AddChild("RawImage");
-        view.Parent!.AddComponent<RectTransform>().Stretch(0f, 0f, 0f, 0f);
-        view.AddComponent<RectTransform>().Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1024f, 576f));
+        var view = ui.Find(SettingsPanelPaths.NavigationMap[(DrivingScreenPaths.Root.Length + 1)..])
+                   ?? throw new InvalidOperationException($"The driving screen has no '{SettingsPanelPaths.NavigationMap}'.");
         view.AddComponent<RawImage>().Texture = camera.TargetTexture;
         view.AddComponent<KX_OrbitMap>().NavCam = holder;
-        board.SetActive(false);
+        view.AddComponent<MapViewCamera>().mapCamera = camera;
     }
 }

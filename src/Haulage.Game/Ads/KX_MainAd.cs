@@ -29,4 +29,7 @@ public static class KX_MainAd
 
     /// <summary>Hides the medium-rectangle banner (none yet).</summary>
     public static void HideBigBanner() { }
+
+    /// <summary>Shows the medium-rectangle banner (none yet).</summary>
+    public static void ShowBigBanner() { }
 }

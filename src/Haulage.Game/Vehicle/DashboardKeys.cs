@@ -9,7 +9,9 @@ namespace Haulage.Game.Vehicle;
 /// <summary>
 /// The dashboard's buttons on the keyboard, beside the <see cref="KX_DashboardButtons"/> on "UI/DashBoard":
 /// each key runs the same action as its button. While the engine-start button shows, E and Enter press
-/// it; Escape presses the pause button. Nothing fires while a text field has the keyboard.
+/// it; Escape opens the in-game menu through the pause button and closes it again, but leaves an open
+/// road-service dialog to answer it. While the menu is open the other keys rest. Nothing fires while a text
+/// field has the keyboard.
 /// </summary>
 public sealed class DashboardKeys : Component
 {
@@ -43,7 +45,7 @@ public sealed class DashboardKeys : Component
         ("E", "Engine on / off; Enter starts it too"),
         ("G", "Drive / reverse (automatic box)"),
         ("Shift / Ctrl", "Gear up / down (manual box)"),
-        ("Esc", "Pause"),
+        ("Esc", "Pause menu: open / close"),
         ("F1", "Show or hide this list"),
     ];
 
@@ -61,7 +63,8 @@ public sealed class DashboardKeys : Component
     {
         if (TextInputHasFocus(World)) return;
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape)) Press(DrivingScreenPaths.Pause);
+        if (input.GetKeyDown(Key.Escape)) Escape();
+        if (IsShown(SettingsPanelPaths.Panel)) return;
 
         bool starting = World.Find(DrivingScreenPaths.StartEngine) is { ActiveInHierarchy: true };
         if (starting && StartKeys.Any(input.GetKeyDown))
@@ -80,6 +83,21 @@ public sealed class DashboardKeys : Component
             dashboard.OnClick(action);
         }
     }
+
+    /// <summary>Whether a service dialog showed at the end of the last frame: its own Escape may have closed it since.</summary>
+    bool _dialogWasOpen;
+
+    protected override void LateUpdate() => _dialogWasOpen = ServiceDialogOpen();
+
+    void Escape()
+    {
+        if (IsShown(SettingsPanelPaths.Panel)) Press(SettingsPanelPaths.Close);
+        else if (!_dialogWasOpen && !ServiceDialogOpen()) Press(DrivingScreenPaths.Pause);
+    }
+
+    bool ServiceDialogOpen() => IsShown(DrivingScreenPaths.RepairGas) || IsShown(DrivingScreenPaths.RescueMenu);
+
+    bool IsShown(string path) => World.Find(path) is { ActiveInHierarchy: true };
 
     /// <summary>True while an input field holds the keyboard: typed letters are the field's, not the truck's.</summary>
     public static bool TextInputHasFocus(World world)
