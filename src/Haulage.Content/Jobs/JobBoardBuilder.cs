@@ -31,14 +31,16 @@ public static class JobBoardBuilder
     public static KX_JobList Build(GameScene scene)
     {
         var icons = DrivingIcons.Shared;
-        var board = VehicleCatalogue.Path(scene, P.Board);
+        var board = VehicleCatalogue.Path(scene, SettingsPanelPaths.Navigation);
         EnsureRect(board);
         var list = board.AddComponent<KX_JobList>();
 
+        // The page opens on the current job (or "find a job" without one); the list comes from there.
         var column = Column(board, P.Jobs, icons);
         BuildList(column, icons, list);
+        column.SetActive(false);
         Hidden(Fill(board, P.Company));
-        BuildPanel(Hidden(Column(board, P.Panel, icons).GetComponent<RectTransform>()!).Owner, icons, list);
+        BuildPanel(Column(board, P.Panel, icons), icons, list);
         list.sampleJob = SampleJob(board, icons);
 
         // The map view takes the page's right part.

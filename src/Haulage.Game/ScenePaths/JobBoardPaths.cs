@@ -6,8 +6,6 @@ namespace Haulage.Game.ScenePaths;
 /// </summary>
 public static class JobBoardPaths
 {
-    public const string Board = "UI/SettingsPanel/Navigation";
-
     /// <summary>The template of one list entry, switched off.</summary>
     public const string SampleJob = "SampleJob";
 

@@ -95,7 +95,8 @@ public sealed class DashboardKeys : Component
         else if (!_dialogWasOpen && !ServiceDialogOpen()) Press(DrivingScreenPaths.Pause);
     }
 
-    bool ServiceDialogOpen() => IsShown(DrivingScreenPaths.RepairGas) || IsShown(DrivingScreenPaths.RescueMenu);
+    // A dialog answers Escape itself (No, close): the pause menu does not open behind it.
+    bool ServiceDialogOpen() => IsShown(DrivingScreenPaths.RepairGas) || IsShown(DrivingScreenPaths.RescueMenu) || IsShown(DrivingScreenPaths.ShowJobList);
 
     bool IsShown(string path) => World.Find(path) is { ActiveInHierarchy: true };
 

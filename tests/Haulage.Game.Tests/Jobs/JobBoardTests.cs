@@ -13,8 +13,8 @@ namespace Haulage.Game.Tests.Jobs;
 [Collection(ProfileCollection.Name)]
 public sealed class JobBoardTests : DrivingSceneTest
 {
-    KX_JobList Board => World.Find(JobBoardPaths.Board)!.GetComponent<KX_JobList>()!;
-    SceneObject Obj(string path) => World.Find(JobBoardPaths.Board)!.Find(path)!;
+    KX_JobList Board => World.Find(SettingsPanelPaths.Navigation)!.GetComponent<KX_JobList>()!;
+    SceneObject Obj(string path) => World.Find(SettingsPanelPaths.Navigation)!.Find(path)!;
     KX_TruckList.Truck[] Catalogue => World.Find(GaragePaths.TruckList)!.GetComponent<KX_TruckList>()!.Trailers;
 
     /// <summary>Loads the scene with the truck in <paramref name="city"/> and the panel open on the board.</summary>
@@ -26,7 +26,7 @@ public sealed class JobBoardTests : DrivingSceneTest
         // board is then opened as if the truck were in the city the case asks for.
         Host.Step();
         KX_Prefs.CurrentCity = city;
-        World.Find(ScenePath.Parent(JobBoardPaths.Board))!.SetActive(true);
+        World.Find(ScenePath.Parent(SettingsPanelPaths.Navigation))!.SetActive(true);
         Host.Step();
         Board.refreshedTime = 0;
         Board.SetList();
@@ -174,5 +174,29 @@ public sealed class JobBoardTests : DrivingSceneTest
         board.GetJob(job.JobID, false, false);
         Assert.StartsWith(why, Obj(JobBoardPaths.WarnNotOkText).GetComponent<Text>()!.Value);
         Assert.False(Obj(JobBoardPaths.WarnSure).ActiveSelf);
+    }
+
+    [Fact]
+    public void Yes_at_a_city_s_job_point_opens_the_menu_on_the_board_with_that_city_s_jobs_and_the_first_selected()
+    {
+        Load();
+        Host.Step();
+        Truck.GetComponent<Haulage.Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        Truck.Position = World.Find(WorldPaths.JobPoint("Berlin"))!.Position;
+        Host.RunFrames(3);
+        Assert.True(World.Find(DrivingScreenPaths.ShowJobList)!.ActiveSelf);
+
+        World.Find(DrivingScreenPaths.ShowJobListYes)!.GetComponent<Button>()!.Press();
+        Host.Step();
+
+        Assert.True(World.Find(SettingsPanelPaths.Panel)!.ActiveSelf);
+        Assert.True(World.Find(SettingsPanelPaths.Navigation)!.ActiveSelf);
+        Assert.All(new[] { SettingsPanelPaths.Settings, SettingsPanelPaths.Controls, SettingsPanelPaths.Garage },
+            page => Assert.False(World.Find(page)!.ActiveSelf));
+        Assert.False(World.Find(DrivingScreenPaths.ShowJobList)!.ActiveSelf);
+        var table = World.Find(WorldPaths.CityAreas + "Berlin")!.GetComponent<KX_SetCity>()!.jobs;
+        Assert.Equal(table.Length, Board.jobs.Count);
+        Assert.True(Obj(JobBoardPaths.ListArea).FindChild("Job1")!.FindChild(JobBoardPaths.EntryHighlight)!.ActiveSelf);
+        Assert.Equal(0f, World.Time.TimeScale);
     }
 }
