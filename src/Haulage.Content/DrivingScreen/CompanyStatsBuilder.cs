@@ -61,7 +61,31 @@ public static class CompanyStatsBuilder
             Label(At(vals, rows[i].Caption, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, y), new Vector2(360f, 50f)), rows[i].Caption, 28, DrivingPalette.TextDim, TextAnchor.MiddleLeft, FontStyle.Normal);
             Label(At(vals, ScenePath.Name(rows[i].Value), TopRight, new Vector2(1f, 0.5f), new Vector2(0f, y), new Vector2(300f, 50f)), "", 30, DrivingPalette.TextMain, TextAnchor.MiddleRight);
         }
+        Links(panel, card, icons);
         return panel;
+    }
+
+    /// <summary>
+    /// The way in and out: a "COMPANY" button by the profile on the board's current-job page opens the
+    /// statistics in its place, and "BACK" on the card returns to the job.
+    /// </summary>
+    static void Links(SceneObject statistics, SceneObject card, DrivingIcons icons)
+    {
+        var currentJob = statistics.Parent?.Find(JobBoardPaths.Panel);
+        if (currentJob == null) return;
+        var back = LinkButton(card, ScenePath.Name(P.BackButton), "BACK", icons, BottomCentre, new Vector2(0f, 30f));
+        back.OnClick.AddPersistentListener(() => { statistics.SetActive(false); currentJob.SetActive(true); });
+        var company = LinkButton(currentJob, ScenePath.Name(P.OpenButton), "COMPANY", icons, BottomCentre, new Vector2(0f, 210f));
+        company.OnClick.AddPersistentListener(() => { currentJob.SetActive(false); statistics.SetActive(true); });
+    }
+
+    static Button LinkButton(SceneObject parent, string name, string text, DrivingIcons icons, Vector2 anchor, Vector2 position)
+    {
+        var rt = At(parent, name, anchor, new Vector2(0.5f, 0f), position, new Vector2(240f, 60f));
+        Sliced(rt, icons.Pill, DrivingPalette.Tray, takesTouches: true);
+        var button = rt.Owner.AddComponent<Button>();
+        Label(Node(rt.Owner, "Text").Stretch(), text, 22, Color.White);
+        return button;
     }
 
     /// <summary>A path from the scene root as a path below "UI".</summary>

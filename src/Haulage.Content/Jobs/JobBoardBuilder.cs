@@ -117,7 +117,12 @@ public static class JobBoardBuilder
         var lent = Dialog(fromAd.Owner, "Window", icons, "The trailer is lent to you for this one job.\r\nTake the job now?");
         PillButton(lent, "Yes", icons, new Vector2(0f, 40f), TakeFill, "Take the job").OnClick.AddPersistentCall(list, nameof(KX_JobList.GetJobFromAd), true);
         // The confirm button is "Jobs/JobFromAd/Yes": it sits in the window but is found from the dialog.
-        lent.FindChild("Yes")!.SetParent(fromAd.Owner, worldPositionStays: false);
+        var yes = lent.FindChild("Yes")!;
+        yes.SetParent(fromAd.Owner, worldPositionStays: false);
+        // Out of the window it still stands at the window's foot: the window is centred, 380 high.
+        var yesRect = yes.GetComponent<RectTransform>()!;
+        yesRect.AnchorMin = yesRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        yesRect.AnchoredPosition = new Vector2(0f, -190f + 40f);
     }
 
     static void BuildPanel(SceneObject panel, DrivingIcons icons, KX_JobList list)

@@ -5,6 +5,10 @@ public static class CompanyStatsPaths
 {
     public const string Panel = "UI/SettingsPanel/Navigation/Company";
 
+    /// <summary>The way in, on the board's current-job page, and the way back, on the card.</summary>
+    public const string OpenButton = "UI/SettingsPanel/Navigation/Panel/CompanyButton";
+    public const string BackButton = "Content/Back";
+
     public const string Name = "Content/Name";
     public const string Trucks = "Content/Vals/TrucksVal";
     public const string Trailers = "Content/Vals/TrailersVal";

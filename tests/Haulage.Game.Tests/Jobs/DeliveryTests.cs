@@ -324,4 +324,26 @@ public class DeliveryTests : DrivingSceneTest
         Assert.Equal("2/7", Label(CompanyStatsPaths.Trucks));
         Assert.Equal("2/12", Label(CompanyStatsPaths.Trailers));
     }
+
+    [Fact]
+    public void The_statistics_open_from_the_menu_s_current_job_page_and_lead_back_to_it()
+    {
+        Load();
+        KX_Prefs.CompetedJobs = 4;
+        World.Find(DrivingScreenPaths.Pause)!.GetComponent<Button>()!.Press();
+        Host.Step();
+        var stats = World.Find(CompanyStatsPaths.Panel)!;
+        var currentJob = World.Find(SettingsPanelPaths.Navigation)!.Find(JobBoardPaths.Panel)!;
+        Assert.True(currentJob.ActiveInHierarchy);
+        Assert.False(stats.ActiveSelf);
+
+        World.Find(CompanyStatsPaths.OpenButton)!.GetComponent<Button>()!.Press();
+        Assert.True(stats.ActiveInHierarchy);
+        Assert.False(currentJob.ActiveSelf);
+        Assert.Equal("4", stats.Find(CompanyStatsPaths.Jobs)!.GetComponent<Text>()!.Value);
+
+        stats.Find(CompanyStatsPaths.BackButton)!.GetComponent<Button>()!.Press();
+        Assert.False(stats.ActiveSelf);
+        Assert.True(currentJob.ActiveInHierarchy);
+    }
 }
