@@ -44,7 +44,7 @@ public static class CompanyStatsBuilder
         var rule = At(card, "Rule", TopLeft, new Vector2(0f, 0.5f), new Vector2(30f, -184f), new Vector2(CardSize.X - 60f, 2f));
         Picture(rule, icons.Pill, DrivingPalette.GlassEdge).PreserveAspect = false;
 
-        var vals = Node(card, ScenePath.Name(ScenePath.Parent(P.Trucks))).Stretch(40f, 40f, 200f, 40f).Owner;
+        var vals = Node(card, ScenePath.Name(ScenePath.Parent(P.Trucks))).Stretch(left: 40f, bottom: 100f, right: 40f, top: 200f).Owner;
         (string Caption, string Value, Sprite Icon)[] rows =
         [
             ("Trucks owned", P.Trucks, icons.Key),
@@ -56,7 +56,7 @@ public static class CompanyStatsBuilder
         ];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -34f - 66f * i;
+            float y = -34f - 56f * i;
             Picture(At(vals, rows[i].Caption + " Icon", TopLeft, new Vector2(20f, y), new Vector2(36f, 36f)), rows[i].Icon, DrivingPalette.Amber);
             Label(At(vals, rows[i].Caption, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, y), new Vector2(360f, 50f)), rows[i].Caption, 28, DrivingPalette.TextDim, TextAnchor.MiddleLeft, FontStyle.Normal);
             Label(At(vals, ScenePath.Name(rows[i].Value), TopRight, new Vector2(1f, 0.5f), new Vector2(0f, y), new Vector2(300f, 50f)), "", 30, DrivingPalette.TextMain, TextAnchor.MiddleRight);
