@@ -124,6 +124,7 @@ public sealed class WholeJobTests : DrivingSceneTest
         Shortcuts.ToDelivery();
         Steps(30);
         Assert.True(Shown(DeliveryPaths.Autopark), "the destination offers no parking");
+        Assert.Equal(KX_Prefs.Job.To, KX_Prefs.CurrentCity);
         float health = KX_Prefs.TrailerDamage;
         Assert.True(Hold(Key.S, () =>
         {
@@ -191,6 +192,7 @@ public sealed class WholeJobTests : DrivingSceneTest
         Assert.Equal(km, KX_Prefs.DistanceDriven);
         Assert.Equal(total, KX_Prefs.MoneyEarnt, 2);
         Assert.Equal(0, KX_Prefs.Job.JobID);
+        Assert.True(World.Find(JobBoardPaths.JobPoint(job.To))!.ActiveSelf, "the destination's job point stays off");
         var parkedAt = Truck.Position;
 
         Press(JobDone.Find(DeliveryPaths.Continue)!);
