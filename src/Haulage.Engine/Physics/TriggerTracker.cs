@@ -72,6 +72,17 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             }
         }
 
+        // Exits go first: a body moved from one trigger into another in a single step leaves the old one
+        // before it enters the new one, as it would have driving there.
+        _keys.Clear();
+        foreach (var key in _previous.Keys) if (!_current.ContainsKey(key)) _keys.Add(key);
+        _keys.Sort();
+        foreach (var key in _keys)
+        {
+            var (a, b) = _previous[key];
+            _pending.Add(new Pending(Kind.Exit, a, b));
+            _pending.Add(new Pending(Kind.Exit, b, a));
+        }
         _keys.Clear();
         _keys.AddRange(_current.Keys);
         _keys.Sort();
@@ -81,15 +92,6 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             var kind = _previous.ContainsKey(key) ? Kind.Stay : Kind.Enter;
             _pending.Add(new Pending(kind, a, b));
             _pending.Add(new Pending(kind, b, a));
-        }
-        _keys.Clear();
-        foreach (var key in _previous.Keys) if (!_current.ContainsKey(key)) _keys.Add(key);
-        _keys.Sort();
-        foreach (var key in _keys)
-        {
-            var (a, b) = _previous[key];
-            _pending.Add(new Pending(Kind.Exit, a, b));
-            _pending.Add(new Pending(Kind.Exit, b, a));
         }
     }
 

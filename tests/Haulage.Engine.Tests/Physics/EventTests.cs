@@ -84,6 +84,25 @@ public class EventTests
         Assert.Equal(10f, body.Velocity.Z, 3);
     }
 
+    [Fact]
+    public void A_body_moved_from_one_trigger_into_another_in_one_step_leaves_the_old_before_it_enters_the_new()
+    {
+        using var f = new PhysicsFixture();
+        var berlin = f.Box("Berlin", Vector3.Zero, new Vector3(4f, 4f, 4f), mass: null);
+        var milan = f.Box("Milan", new Vector3(100f, 0f, 0f), new Vector3(4f, 4f, 4f), mass: null);
+        berlin.GetComponent<BoxCollider>()!.IsTrigger = true;
+        milan.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var truck = f.Box("Truck", Vector3.Zero, Vector3.One, kinematic: true);
+        var log = truck.AddComponent<ContactLog>();
+        f.Steps(2);
+        log.Calls.Clear();
+
+        truck.Position = milan.Position;
+        f.Steps(1);
+
+        Assert.Equal(new[] { "TriggerExit:Berlin", "TriggerEnter:Milan" }, log.Calls);
+    }
+
     [Theory]
     [InlineData("Trailer")]   // the body inside
     [InlineData("Zone")]      // the trigger itself
