@@ -58,6 +58,7 @@ public static class DrivingScreen
         JobPromptBuilder.Build(uiRoot, icons);
         DeliveryPanelsBuilder.Build(uiRoot, icons);
         KeysOverlayBuilder.Build(uiRoot, icons, world.IsDevelopmentRun);
+        TrafficOptionsBuilder.Build(uiRoot, icons, world.IsDevelopmentRun);
         EdgeBuilder.Transition(uiRoot);
         SettingsPanelBuilder.Build(uiRoot, icons);
 
