@@ -25,16 +25,7 @@ static class JobPromptBuilder
     public static void Build(SceneObject ui, DrivingIcons icons)
     {
         var root = Hidden(Fill(ui, ScenePath.Name(DrivingScreenPaths.ShowJobList))).Owner;
-        var rt = At(root, ScenePath.Name(DrivingScreenPaths.ShowJobListWindow), Centre, WindowPosition, WindowSize);
-        // The window takes the touches that miss its buttons: nothing reaches the orbit area through it.
-        Sliced(rt, icons.Panel, Color.White, takesTouches: true);
-        var window = rt.Owner;
-
-        Picture(At(window, "Icon", TopLeft, new Vector2(48f, -44f), new Vector2(46f, 46f)), icons.Crate, DrivingPalette.Amber);
-        Label(At(window, "Title", TopLeft, new Vector2(0f, 0.5f), new Vector2(124f, -44f), new Vector2(420f, 40f)),
-            "JOB BOARD", 24, DrivingPalette.TextDim, TextAnchor.MiddleLeft);
-        var rule = At(window, "Rule", TopLeft, new Vector2(0f, 0.5f), new Vector2(30f, -84f), new Vector2(WindowSize.X - 60f, 2f));
-        Picture(rule, icons.Pill, DrivingPalette.GlassEdge).PreserveAspect = false;
+        var window = DialogWindow(root, ScenePath.Name(DrivingScreenPaths.ShowJobListWindow), icons, icons.Crate, "JOB BOARD", WindowPosition, WindowSize);
 
         var message = Label(At(window, ScenePath.Name(DrivingScreenPaths.ShowJobListText), Centre, new Vector2(0f, 14f), new Vector2(WindowSize.X - 80f, 90f)),
             Question, 28, DrivingPalette.TextMain, TextAnchor.MiddleCenter, FontStyle.Normal);

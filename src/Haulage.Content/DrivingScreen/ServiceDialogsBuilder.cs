@@ -57,17 +57,7 @@ static class ServiceDialogsBuilder
     }
 
     static SceneObject Window(SceneObject root, string name, DrivingIcons icons, Sprite symbol, string title)
-    {
-        var window = At(root, name, Centre, WindowPosition, WindowSize);
-        // The window takes the touches that miss its buttons: nothing reaches the orbit area through it.
-        Sliced(window, icons.Panel, Color.White, takesTouches: true);
-        Picture(At(window.Owner, "Icon", TopLeft, new Vector2(48f, -44f), new Vector2(46f, 46f)), symbol, DrivingPalette.Amber);
-        Label(At(window.Owner, "Title", TopLeft, new Vector2(0f, 0.5f), new Vector2(124f, -44f), new Vector2(420f, 40f)),
-            title, 24, DrivingPalette.TextDim, TextAnchor.MiddleLeft);
-        var rule = At(window.Owner, "Rule", TopLeft, new Vector2(0f, 0.5f), new Vector2(30f, -84f), new Vector2(WindowSize.X - 60f, 2f));
-        Picture(rule, icons.Pill, DrivingPalette.GlassEdge).PreserveAspect = false;
-        return window.Owner;
-    }
+        => DialogWindow(root, name, icons, symbol, title, WindowPosition, WindowSize);
 
     static void Dialog(SceneObject window, DrivingIcons icons, string text, string pay, string watch, string close, string watchText)
     {

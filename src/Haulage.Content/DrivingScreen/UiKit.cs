@@ -110,4 +110,20 @@ static class UiKit
         rt.Owner.SetActive(false);
         return rt;
     }
+
+    /// <summary>
+    /// A dialog's glass window: its symbol and title along the top over a thin rule. The window takes the
+    /// touches that miss its buttons, so nothing reaches the orbit area through it.
+    /// </summary>
+    public static SceneObject DialogWindow(SceneObject root, string name, DrivingIcons icons, Sprite symbol, string title, Vector2 position, Vector2 size)
+    {
+        var window = At(root, name, Centre, position, size);
+        Sliced(window, icons.Panel, Color.White, takesTouches: true);
+        Picture(At(window.Owner, "Icon", TopLeft, new Vector2(48f, -44f), new Vector2(46f, 46f)), symbol, DrivingPalette.Amber);
+        Label(At(window.Owner, "Title", TopLeft, new Vector2(0f, 0.5f), new Vector2(124f, -44f), new Vector2(420f, 40f)),
+            title, 24, DrivingPalette.TextDim, TextAnchor.MiddleLeft);
+        var rule = At(window.Owner, "Rule", TopLeft, new Vector2(0f, 0.5f), new Vector2(30f, -84f), new Vector2(size.X - 60f, 2f));
+        Picture(rule, icons.Pill, DrivingPalette.GlassEdge).PreserveAspect = false;
+        return window.Owner;
+    }
 }
