@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
-using System.Text;
 using Haulage.Engine.Storage;
+using Haulage.Game.Driving;
 using Haulage.Game.Profile;
-using Microsoft.Data.Sqlite;
 
 namespace Haulage.Desktop.Tests;
 
@@ -42,60 +40,39 @@ public sealed class ProfileSafetyTests : IDisposable
         Assert.Equal(db, File.ReadAllBytes(Path.Combine(_dir, ProfileDatabase.DatabaseFileName)));
     }
 
-    /// <summary>The row of an obscured value: the store names rows by a hash of the key.</summary>
-    static byte[] RowId(string key) => SHA256.HashData(Encoding.UTF8.GetBytes("haulage.profile/" + key));
-
-    static bool HasRow(string dbPath, string key)
-    {
-        if (!File.Exists(dbPath)) return false;
-        try
-        {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dbPath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-            connection.Open();
-            using var select = connection.CreateCommand();
-            select.CommandText = "SELECT count(*) FROM obscured WHERE id = $id";
-            select.Parameters.AddWithValue("$id", RowId(key));
-            return (long)select.ExecuteScalar()! > 0;
-        }
-        catch (SqliteException)
-        {
-            return false; // not made yet, or busy
-        }
-    }
-
     [Fact]
     public async Task A_game_killed_while_it_autosaves_leaves_a_profile_that_opens_with_the_drive_saved()
     {
-        const string lastPositionKey = "ens324oner23";
-        string dbPath = Path.Combine(_dir, ProfileDatabase.DatabaseFileName);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Haulage.dll"), "--headless", "--dev", "--scene", "GamePlay", "--autosave", "0.05", "--data-dir", _dir })
             start.ArgumentList.Add(a);
 
         using var game = Process.Start(start)!;
-        // Read as it comes, so a full pipe never stops the game.
-        var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
+        // A drive saving twenty times a second: it is killed right after a save picked by chance, so the
+        // kill falls wherever the next save has got to.
+        int saves = Random.Shared.Next(2, 12);
+        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         try
         {
-            // A drive saving twenty times a second: wait for its first save, then kill it at a moment of chance.
-            var waited = Stopwatch.StartNew();
-            while (!HasRow(dbPath, lastPositionKey))
+            while (saves > 0)
             {
-                if (game.HasExited) Assert.Fail($"the game quit with {game.ExitCode}: {await errors}");
-                Assert.True(waited.Elapsed < TimeSpan.FromMinutes(2), "the drive was never saved while it ran");
-                await Task.Delay(50);
+                string? line = await game.StandardOutput.ReadLineAsync(patience.Token);
+                if (line == null) Assert.Fail($"the game quit with {await WaitedExit(game)}: {await errors}");
+                if (line.EndsWith(KX_Init.AutosavedLine, StringComparison.Ordinal)) saves--;
             }
-            await Task.Delay(Random.Shared.Next(100, 700));
+        }
+        catch (OperationCanceledException)
+        {
+            Assert.Fail("the drive was never saved while it ran");
         }
         finally
         {
             game.Kill(); // SIGKILL: nothing of the game runs after it
             await game.WaitForExitAsync();
-            await Task.WhenAll(output, errors);
+            await errors;
         }
 
-        SqliteConnection.ClearAllPools();
         using var capture = Haulage.Engine.Diagnostics.Log.Capture();
         Stores.Open(_dir);
         try
@@ -123,5 +100,11 @@ public sealed class ProfileSafetyTests : IDisposable
         Stores.Open(_dir);
         try { Assert.NotEqual(System.Numerics.Vector3.Zero, KX_Prefs.LastPosition); }
         finally { Stores.Close(); }
+    }
+
+    static async Task<int> WaitedExit(Process game)
+    {
+        await game.WaitForExitAsync();
+        return game.ExitCode;
     }
 }

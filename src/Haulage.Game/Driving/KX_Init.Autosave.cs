@@ -19,6 +19,9 @@ public sealed partial class KX_Init
 
     double _savedAt;
 
+    /// <summary>The log's line after each save made while driving.</summary>
+    public const string AutosavedLine = "The drive is saved";
+
     IEnumerator Autosave()
     {
         _savedAt = World.Time.RealTime;
@@ -26,6 +29,7 @@ public sealed partial class KX_Init
         {
             yield return new WaitUntil(() => World.Time.RealTime - _savedAt >= autosaveSeconds);
             SaveGame();
+            Log.Info(AutosavedLine);
         }
     }
 
