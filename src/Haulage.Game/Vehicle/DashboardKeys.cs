@@ -59,14 +59,26 @@ public sealed class DashboardKeys : Component
         ("Space / R", "Retarder"),
     ];
 
+    // The screen's parts the keys look at every frame, found once.
+    SceneObject? _menu, _startButton, _repairGas, _rescue, _jobPrompt;
+
+    protected override void Start()
+    {
+        _menu = World.Find(SettingsPanelPaths.Panel);
+        _startButton = World.Find(DrivingScreenPaths.StartEngine);
+        _repairGas = World.Find(DrivingScreenPaths.RepairGas);
+        _rescue = World.Find(DrivingScreenPaths.RescueMenu);
+        _jobPrompt = World.Find(DrivingScreenPaths.ShowJobList);
+    }
+
     protected override void Update()
     {
         if (TextInputHasFocus(World)) return;
         var input = World.Input;
         if (input.GetKeyDown(Key.Escape)) Escape();
-        if (IsShown(SettingsPanelPaths.Panel)) return;
+        if (Shown(_menu)) return;
 
-        bool starting = World.Find(DrivingScreenPaths.StartEngine) is { ActiveInHierarchy: true };
+        bool starting = Shown(_startButton);
         if (starting && StartKeys.Any(input.GetKeyDown))
         {
             Press(DrivingScreenPaths.StartEngine);
@@ -91,14 +103,14 @@ public sealed class DashboardKeys : Component
 
     void Escape()
     {
-        if (IsShown(SettingsPanelPaths.Panel)) Press(SettingsPanelPaths.Close);
+        if (Shown(_menu)) Press(SettingsPanelPaths.Close);
         else if (!_dialogWasOpen && !ServiceDialogOpen()) Press(DrivingScreenPaths.Pause);
     }
 
     // A dialog answers Escape itself (No, close): the pause menu does not open behind it.
-    bool ServiceDialogOpen() => IsShown(DrivingScreenPaths.RepairGas) || IsShown(DrivingScreenPaths.RescueMenu) || IsShown(DrivingScreenPaths.ShowJobList);
+    bool ServiceDialogOpen() => Shown(_repairGas) || Shown(_rescue) || Shown(_jobPrompt);
 
-    bool IsShown(string path) => World.Find(path) is { ActiveInHierarchy: true };
+    static bool Shown(SceneObject? o) => o is { ActiveInHierarchy: true };
 
     /// <summary>True while an input field holds the keyboard: typed letters are the field's, not the truck's.</summary>
     public static bool TextInputHasFocus(World world)

@@ -12,9 +12,14 @@ namespace Haulage.Game.Vehicle;
 /// </summary>
 public sealed class KeysOverlay : Component
 {
+    SceneObject? _hint, _startButton, _panel;
+
     protected override void Start()
     {
-        if (World.Find(DrivingScreenPaths.KeysHint)?.GetComponent<Button>() is { } hint)
+        _hint = World.Find(DrivingScreenPaths.KeysHint);
+        _startButton = World.Find(DrivingScreenPaths.StartEngine);
+        _panel = World.Find(DrivingScreenPaths.KeysPanel);
+        if (_hint?.GetComponent<Button>() is { } hint)
         {
             hint.OnClick.RemoveAllListeners();
             hint.OnClick.AddListener(Toggle);
@@ -23,15 +28,15 @@ public sealed class KeysOverlay : Component
 
     protected override void Update()
     {
-        if (World.Find(DrivingScreenPaths.KeysHint) is { } hint)
-            hint.SetActive(World.Find(DrivingScreenPaths.StartEngine) is not { ActiveInHierarchy: true });
+        _hint?.SetActive(_startButton is not { ActiveInHierarchy: true });
         if (World.Input.GetKeyDown(Key.F1) && !DashboardKeys.TextInputHasFocus(World)) Toggle();
     }
 
-    public bool IsShown => World.Find(DrivingScreenPaths.KeysPanel) is { ActiveSelf: true };
+    public bool IsShown => (_panel ?? World.Find(DrivingScreenPaths.KeysPanel)) is { ActiveSelf: true };
 
     public void Toggle()
     {
-        if (World.Find(DrivingScreenPaths.KeysPanel) is { } panel) panel.SetActive(!panel.ActiveSelf);
+        var panel = _panel ?? World.Find(DrivingScreenPaths.KeysPanel);
+        panel?.SetActive(!panel.ActiveSelf);
     }
 }
