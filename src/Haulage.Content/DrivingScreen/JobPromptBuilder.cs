@@ -44,7 +44,7 @@ static class JobPromptBuilder
         button.HighlightedColor = Color.FromBytes(235, 245, 235);
         button.PressedColor = Color.FromBytes(190, 200, 190);
         Label(Node(rt.Owner, "Text").Stretch(), text, 28, Color.White);
-        Label(At(rt.Owner, "Key", new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(60f, 30f)),
+        Label(At(rt.Owner, "Key", new Vector2(1f, 0.5f), new Vector2(-52f, 0f), new Vector2(90f, 30f)),
             key, 15, DrivingPalette.TextFaint, TextAnchor.MiddleRight, FontStyle.Normal);
     }
 }
