@@ -11,8 +11,7 @@ namespace Haulage.Content.Driving;
 /// <summary>
 /// The company statistics panel on the job board's page of the in-game panel: the player's name and level
 /// with the experience, and a table of trucks and trailers owned, jobs done, money earned and spent and the
-/// distance driven. It fills the panel's object where the board made it; objects of the in-game panel that
-/// are not there yet are made by name, the panel closed, so the page built later is the one it joins.
+/// distance driven. It fills the panel's object where the job board made it.
 /// </summary>
 public static class CompanyStatsBuilder
 {
@@ -22,9 +21,9 @@ public static class CompanyStatsBuilder
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(icons);
-        bool pageMissing = ui.Find(Below(ScenePath.Parent(P.Panel))) == null;
-        var panel = PathOf(ui, Below(P.Panel));
-        if (pageMissing) PathOf(ui, Below(ScenePath.Parent(ScenePath.Parent(P.Panel)))).SetActive(false);
+        // The job board makes the page's "Company" object; the statistics fill it.
+        var panel = ui.Find(Below(P.Panel))
+                    ?? throw new InvalidOperationException($"The job board has no '{P.Panel}' to fill: build the board first.");
         panel.SetActive(false);
         if (panel.GetComponent<RectTransform>() == null) panel.AddComponent<RectTransform>().Stretch();
 
@@ -90,21 +89,4 @@ public static class CompanyStatsBuilder
 
     /// <summary>A path from the scene root as a path below "UI".</summary>
     static string Below(string path) => path[(DrivingScreenPaths.Root.Length + 1)..];
-
-    /// <summary>The object at a path below "UI", made with a full-size rectangle where missing.</summary>
-    static SceneObject PathOf(SceneObject ui, string path)
-    {
-        var at = ui;
-        foreach (var name in path.Split('/'))
-        {
-            var next = at.FindChild(name);
-            if (next == null)
-            {
-                next = at.AddChild(name);
-                next.AddComponent<RectTransform>().Stretch();
-            }
-            at = next;
-        }
-        return at;
-    }
 }
