@@ -24,6 +24,9 @@ public static class KX_MainAd
         if (Grants.TryGetValue(rt, out var grant)) grant();
     }
 
+    /// <summary>True once an ad is loaded and ready to show.</summary>
+    public static bool AdLoaded { get; set; } = true;
+
     /// <summary>Shows a full-screen ad between two parts of the game (none yet).</summary>
     public static void ShowInterstitial() { }
 

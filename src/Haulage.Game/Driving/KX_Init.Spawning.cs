@@ -17,42 +17,7 @@ public sealed partial class KX_Init
     /// <summary>Applies the current truck's paint and upgrade items to <see cref="truck"/>.</summary>
     public void SetUpgrade()
     {
-        if (truck == null) return;
-        string top = KX_Prefs.TruckTopColor, bottom = KX_Prefs.TruckBottomColor;
-        var headRenderer = truck.Find(TruckPaths.Cab)?.GetComponent<MeshRenderer>();
-        var bodyRenderer = truck.Find(VehiclePaths.Body)?.GetComponent<MeshRenderer>();
-        if (bodyRenderer != null)
-        {
-            if (bottom != top)
-            {
-                if (bodyRenderer.Material is { } own) own.SetTexture(MaterialProperties.DetailAlbedoMap, Paint(bottom));
-            }
-            else if (headRenderer?.SharedMaterial is { } cab) bodyRenderer.SharedMaterial = cab;
-        }
-        if (headRenderer?.SharedMaterial is { } head) head.SetTexture(MaterialProperties.DetailAlbedoMap, Paint(top));
-
-        string name = KX_Prefs.CurrentTruck;
-        Fit(truck.Find(TruckPaths.MiddleUpgrade), ResourcePaths.Upgrades + "Middle/", KX_Prefs.TruckMiddleItem, KX_Custom.MiddleItemsPos, name);
-        Fit(truck.Find(TruckPaths.BottomUpgrade), ResourcePaths.Upgrades + "Bottom/", KX_Prefs.TruckBottomItem, KX_Custom.BottomItemsPos, name);
-        Fit(truck.Find(TruckPaths.RoofUpgrade), ResourcePaths.Upgrades + "Top/", KX_Prefs.TruckTopItem, KX_Custom.TopItemsPos, name);
-    }
-
-    /// <summary>The paint texture of a colour; grey is the bare material.</summary>
-    Texture2D? Paint(string color) => color == "Grey" ? null : World.Resources.Load<Texture2D>(ResourcePaths.Colors + color);
-
-    void Fit(SceneObject? mount, string resource, int item, IReadOnlyList<KX_Custom.UpgradePos> table, string truckName)
-    {
-        if (mount == null) return;
-        foreach (var child in mount.Children.ToArray()) World.Destroy(child);
-        if (item == 0) return;
-        var fitted = World.Resources.Create(resource + item, mount);
-        if (fitted == null) return;
-        if (KX_Custom.FindItemPos(table, truckName, item) is { } row)
-        {
-            fitted.LocalPosition = row.pos;
-            fitted.LocalRotation = Rotation.Euler(row.rot);
-            fitted.LocalScale = row.scale;
-        }
+        if (truck != null) TruckLook.Apply(World, truck);
     }
 
     /// <summary>
