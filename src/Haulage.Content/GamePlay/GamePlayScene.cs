@@ -50,7 +50,7 @@ public static class GamePlayScene
         weather.AddComponent<AudioSource>().Mute = true;
         assets.AddChild(ScenePath.Name(WorldPaths.Rain));
         assets.AddChild(ScenePath.Name(WorldPaths.Ads)).AddChild("RewardedVideo").SetActive(false);
-        assets.AddChild("TruckDetail").AddChild("Camera").SetActive(false);
+        var showroom = Garage.ShowroomBuilder.Build(assets);
 
         var truck = scene.Create(DrivingScenePaths.Vehicles);
         GuideArrowModel.Build(truck).SetActive(false);
@@ -64,6 +64,7 @@ public static class GamePlayScene
         JobBoardMap(objects, ui);
         Garage.VehicleCatalogue.Add(scene);
         Garage.VehicleCatalogue.AddPictureStudio(scene, WorldLayers.MenuMap);
+        Garage.UpgradePageBuilder.Build(scene, showroom);
         Jobs.JobBoardBuilder.Build(scene);
         // The statistics fill the job board's "Company" page, so they come after the board.
         DeliveryBehaviour.Add(ui);
