@@ -33,8 +33,7 @@ public static class ShowroomBuilder
         floor.Layer = layer;
         floor.LocalPosition = new Vector3(0f, -0.06f, 0f);
         floor.AddComponent<MeshFilter>().Mesh = MeshBuilder.Cylinder(7.5f, 0.1f, segments: 64);
-        var floorMaterial = new Material(Shaders.Standard) { Name = "Showroom Floor", Color = Color.FromBytes(58, 64, 76) };
-        floorMaterial.SetFloat(MaterialProperties.Glossiness, 0.55f);
+        var floorMaterial = new Material(Shaders.Diffuse) { Name = "Showroom Floor", Color = Color.FromBytes(52, 58, 70) };
         floor.AddComponent<MeshRenderer>().SharedMaterial = floorMaterial;
 
         var lights = showroom.AddChild(ScenePath.Name(TruckDetailPaths.ShowroomLights));
@@ -57,7 +56,7 @@ public static class ShowroomBuilder
         camera.BackgroundColor = Backdrop;
         camera.TargetTexture = new RenderTexture("Showroom", PictureWidth, PictureHeight);
         var orbit = cameraObject.AddComponent<KX_MouseOrbit>();
-        orbit.distance = 12f;
+        orbit.distance = 10f;
         orbit.yMinLimit = 2f;
         orbit.yMaxLimit = 60f;
         orbit.xSpeed = orbit.ySpeed = 60f;

@@ -28,9 +28,9 @@ public static class UpgradePageBuilder
     /// <summary>Each slot with its caption and its items: number, name and price.</summary>
     public static readonly IReadOnlyList<(string Slot, string Caption, (int Item, string Name, float Price)[] Items)> Slots =
     [
-        (D.Top, "ROOF", [(1, "Spot lamp bar", 3500f), (2, "LED bar, beacons", 4500f)]),
+        (D.Top, "ROOF", [(1, "Spot lamp bar", 3500f), (2, "Beacon bar", 4500f)]),
         (D.Middle, "FRONT", [(1, "Bull bar", 2500f), (2, "Lamp bar", 3000f), (3, "Exhaust stacks", 4000f)]),
-        (D.Bottom, "BUMPER", [(1, "Air dam, fog lamps", 1500f), (2, "Chrome low bar", 2000f), (3, "LED lip", 2500f)]),
+        (D.Bottom, "BUMPER", [(1, "Fog lamp dam", 1500f), (2, "Chrome low bar", 2000f), (3, "LED lip", 2500f)]),
     ];
 
     const float Pad = 20f;
@@ -40,6 +40,7 @@ public static class UpgradePageBuilder
     static readonly Color Card = Color.FromBytes(34, 40, 54, 235);
     static readonly Color ApplyFill = Color.FromBytes(62, 178, 48, 240);
     static readonly Color Shade = Color.FromBytes(0, 0, 0, 150);
+    static readonly Color Backing = Color.FromBytes(22, 27, 37);
 
     public static D Build(GameScene scene, Texture showroomPicture)
     {
@@ -48,7 +49,11 @@ public static class UpgradePageBuilder
         var node = garage.FindChild(ScenePath.Name(TruckDetailPaths.Panel)) ?? garage.AddChild(ScenePath.Name(TruckDetailPaths.Panel));
         (node.GetComponent<RectTransform>() ?? node.AddComponent<RectTransform>()).Stretch();
         var page = node;
-        Sliced(page.GetComponent<RectTransform>()!, icons.Panel, Color.White, takesTouches: true);
+        // Solid beneath the glass: the shop's lists do not show through.
+        var backing = page.AddComponent<Image>();
+        backing.Color = Backing;
+        backing.RaycastTarget = true;
+        Sliced(Fill(page, "Glass"), icons.Panel, Color.White);
         var detail = page.AddComponent<D>();
 
         ShowroomPicture(page, showroomPicture, icons);
@@ -80,9 +85,9 @@ public static class UpgradePageBuilder
         float y = Pad;
         var apply = PillButton(page, D.Apply, icons, BottomLeft, new Vector2(Pad + 230f, y + 44f), new Vector2(460f, 88f), ApplyFill, "", 28);
         apply.OnClick.AddPersistentListener(() => page.FindChild(D.Sure)?.SetActive(true));
-        var ad = PillButton(page, "WatchAd", icons, BottomLeft, new Vector2(Pad + 460f + 20f + 170f, y + 44f), new Vector2(340f, 88f), DrivingPalette.NoticeFill, "WATCH AD TO APPLY", 22);
+        var ad = PillButton(page, "WatchAd", icons, BottomLeft, new Vector2(Pad + 460f + 20f + 150f, y + 44f), new Vector2(300f, 88f), DrivingPalette.NoticeFill, "WATCH AD TO APPLY", 22);
         ad.OnClick.AddPersistentCall(detail, nameof(D.WatchAdAndApply));
-        var back = PillButton(page, "Close", icons, BottomLeft, new Vector2(Pad + 1000f - 90f, y + 44f), new Vector2(180f, 88f), DrivingPalette.Tray, "BACK", 24);
+        var back = PillButton(page, "Close", icons, BottomLeft, new Vector2(Pad + 1000f - 95f, y + 44f), new Vector2(190f, 88f), DrivingPalette.Tray, "BACK", 24);
         back.OnClick.AddPersistentCall(detail, nameof(D.Hide));
     }
 
