@@ -15,7 +15,6 @@ public static class VehicleResources
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        UpgradePositions.Install(); // the garage fits the upgrade items by these figures
         foreach (string truck in VehicleNames.Trucks)
             resources.Register<SceneObject>(VehicleNames.TruckPath(truck), () =>
             {
