@@ -59,8 +59,11 @@ public static class ShowroomBuilder
         orbit.distance = 10f;
         orbit.yMinLimit = 2f;
         orbit.yMaxLimit = 60f;
-        orbit.xSpeed = orbit.ySpeed = 60f;
-        cameraObject.AddComponent<ShowroomView>().orbit = orbit;
+        orbit.xSpeed = orbit.ySpeed = 30f;
+        var view = cameraObject.AddComponent<ShowroomView>();
+        view.orbit = orbit;
+        view.minDistance = 8f;
+        view.zoomStep = 1f;
 
         showroom.SetActive(false);
         return camera.TargetTexture;

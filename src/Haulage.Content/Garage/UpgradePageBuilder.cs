@@ -109,8 +109,8 @@ public static class UpgradePageBuilder
         {
             string paint = Paints[i];
             var rt = At(row, paint, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f + i * 52f, 0f), new Vector2(46f, 46f));
-            Picture(rt, icons.Disc, Color.FromBytes(255, 255, 255, 70), takesTouches: true);
-            Picture(Node(rt.Owner, "Paint").Stretch(4f, 4f, 4f, 4f), icons.Disc, PaintTextures.Shown[paint]);
+            Sliced(rt, icons.Pill, Color.FromBytes(255, 255, 255, 90), takesTouches: true);
+            Sliced(Node(rt.Owner, "Paint").Stretch(4f, 4f, 4f, 4f), icons.Pill, PaintTextures.Shown[paint]);
             var button = rt.Owner.AddComponent<Button>();
             button.HighlightedColor = Color.FromBytes(235, 245, 235);
             button.PressedColor = Color.FromBytes(160, 170, 160);
