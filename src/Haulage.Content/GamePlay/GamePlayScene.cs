@@ -63,6 +63,7 @@ public static class GamePlayScene
         SettingsPanelBehaviour.Add(ui);
         JobBoardMap(objects, ui);
         Garage.VehicleCatalogue.Add(scene);
+        Garage.GaragePageBuilder.Build(scene);
         Garage.VehicleCatalogue.AddPictureStudio(scene, WorldLayers.MenuMap);
         Jobs.JobBoardBuilder.Build(scene);
         // The statistics fill the job board's "Company" page, so they come after the board.
