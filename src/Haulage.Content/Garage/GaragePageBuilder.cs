@@ -184,8 +184,8 @@ public static class GaragePageBuilder
         image.Owner.AddComponent<RawImage>().RaycastTarget = false;
 
         const float x = 610f;
-        Figure(p, ScenePath.Parent(P.DetailHp), "POWER", new Vector2(x, -110f), "HP");
-        var price = Figure(p, ScenePath.Parent(P.DetailPrice), "PRICE", new Vector2(x, -220f), null);
+        Figure(p, ScenePath.Name(ScenePath.Parent(P.DetailHp)), "POWER", new Vector2(x, -110f), "HP");
+        var price = Figure(p, ScenePath.Name(ScenePath.Parent(P.DetailPrice)), "PRICE", new Vector2(x, -220f), null);
         Hidden(Badge(price, ScenePath.Name(P.DetailOwned), TopLeft, TopLeft, new Vector2(0f, -40f), new Vector2(140f, 44f), DrivingPalette.Green, "OWNED", 22));
         var lvl = Hidden(Badge(p, ScenePath.Name(P.DetailLvl), TopLeft, TopLeft, new Vector2(x, -340f), new Vector2(300f, 50f), DrivingPalette.AlertFill, "", 24));
         // The badge's word is the level it asks for; the line under it says why.

@@ -19,7 +19,7 @@ public sealed class VehiclePictures : Component, IRenderCallbacks
     public Camera? studio;
 
     /// <summary>How far apart the models stand in the studio.</summary>
-    public float spacing = 60f;
+    public float spacing = 300f;
 
     readonly List<SceneObject> _models = new();
     readonly List<RenderTexture> _pictures = new();
@@ -65,7 +65,7 @@ public sealed class VehiclePictures : Component, IRenderCallbacks
         // the same framing for every truck and trailer.
         var bounds = Extent(model);
         float radius = MathF.Max(bounds.Extents.Length(), 1f);
-        float distance = radius / MathF.Sin(camera.FieldOfView * 0.5f * MathF.PI / 180f) * 0.8f;
+        float distance = radius / MathF.Sin(camera.FieldOfView * 0.5f * MathF.PI / 180f) * 0.7f;
         var centre = bounds.Center;
         camera.TargetTexture = picture;
         camera.Owner.Position = centre + Vector3.Normalize(new Vector3(-13f, 6f, 11f)) * distance;
