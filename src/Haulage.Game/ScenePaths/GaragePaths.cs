@@ -10,7 +10,9 @@ public static class GaragePaths
     public const string Upgrade = "UI/SettingsPanel/Garage/Upgrade";
 
     // Below the garage tab.
-    public const string Trailers = "Trailers";
+    // Read-only fields rather than constants where the name is also another object's: the trailers' list is
+    // not the gallery's "Trailers", and a list item's parts share their names with the job board's entries.
+    public static readonly string Trailers = "Trailers";
     public const string TrailerContent = "Trailers/ScrollView/Viewport/Content";
     public const string Buy = "Buy";
     public const string BuyNeedMoney = "Buy/NeedMoney";
@@ -38,10 +40,10 @@ public static class GaragePaths
 
     // Inside a truck or trailer list item.
     public const string ItemDriving = "Header/Driving";
-    public const string ItemName = "Header/Text";
-    public const string ItemPicture = "Truck";
-    public const string ItemLvl = "Lvl";
-    public const string ItemLvlText = "Lvl/Text";
+    public static readonly string ItemName = "Header/Text";
+    public static readonly string ItemPicture = "Truck";
+    public static readonly string ItemLvl = "Lvl";
+    public static readonly string ItemLvlText = "Lvl/Text";
     public const string ItemPrice = "Price/Value";
     public const string ItemOwned = "Price/Owned";
     public const string ItemHp = "HP/Value";
@@ -56,7 +58,4 @@ public static class GaragePaths
 
     /// <summary>The traffic spawner's holder of traffic cars, at the scene's root.</summary>
     public const string TrafficCars = "TrafficCarsContainer";
-
-    /// <summary>A trailer's wheels.</summary>
-    public const string WheelColliders = "Wheel Colliders";
 }
