@@ -50,6 +50,8 @@ static class GarageDialogsBuilder
     static SceneObject Window(SceneObject overlay, string name, DrivingIcons icons, Sprite symbol, string title, string text)
     {
         var window = DialogWindow(overlay, name, icons, symbol, title, Vector2.Zero, WindowSize);
+        // Solid under the glass, so the page beneath does not read through the question.
+        Sliced(Node(window, "Backdrop").Stretch(4f, 4f, 4f, 4f), icons.Tray, GaragePageBuilder.DetailBackdrop).Owner.SetAsFirstSibling();
         Label(Node(window, "Text").Stretch(40f, 130f, 40f, 100f), text, 28, DrivingPalette.TextMain, TextAnchor.MiddleCenter, FontStyle.Normal).Wrap = true;
         return window;
     }

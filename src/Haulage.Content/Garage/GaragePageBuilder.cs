@@ -33,6 +33,9 @@ public static class GaragePageBuilder
 
     static readonly Color Card = Color.FromBytes(34, 40, 54, 235);
     static readonly Color Shade = Color.FromBytes(0, 0, 0, 150);
+
+    /// <summary>The detail covers the list beneath it whole: the glass alone lets the cards show through.</summary>
+    internal static readonly Color DetailBackdrop = Color.FromBytes(22, 26, 36, 250);
     internal static readonly Color BuyFill = Color.FromBytes(62, 178, 48, 240);
 
     public static KX_TruckList Build(GameScene scene)
@@ -168,10 +171,8 @@ public static class GaragePageBuilder
     static void Detail(SceneObject listObject, DrivingIcons icons)
     {
         var detail = Hidden(Node(listObject, P.Detail).Stretch());
-        var shade = detail.Owner.AddComponent<Image>();
-        shade.Color = Shade;
-        shade.RaycastTarget = true;
         var panel = Node(detail.Owner, ScenePath.Name(ScenePath.Parent(P.DetailImage))).Stretch(10f, 10f, 10f, 0f);
+        Sliced(Node(detail.Owner, "Backdrop").Stretch(14f, 14f, 14f, 4f), icons.Tray, DetailBackdrop, takesTouches: true).Owner.SetAsFirstSibling();
         Sliced(panel, icons.Panel, Color.White, takesTouches: true);
         var p = panel.Owner;
 
