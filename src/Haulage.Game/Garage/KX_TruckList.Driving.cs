@@ -89,6 +89,7 @@ public sealed partial class KX_TruckList
     {
         if (World.Find(P.Upgrade) is not { } panel) return;
         Show(Owner, P.Detail, false);
+        Show(Tab, P.Customise, false);
         Close();
         panel.SetActive(true);
         foreach (var component in panel.Components)

@@ -23,11 +23,11 @@ public sealed class TruckShopTests : DrivingSceneTest
     static bool Shown(SceneObject root, string path) => root.Find(path)!.ActiveSelf;
 
     /// <summary>Loads the scene and opens the garage's tab as the player does, through the menu and the tab button.</summary>
-    void OpenGarage(int level = 20, float money = 50000f)
+    void OpenGarage(int level = 20, float money = 50000f, Action<Haulage.Engine.Scenes.GameScene>? build = null)
     {
         KX_Prefs.Level = level;
         KX_Prefs.Money = money;
-        Load();
+        Load(build: build);
         World.Find(SettingsPanelPaths.Panel)!.SetActive(true);
         Host.Step();
         Press(World.Find(SettingsPanelPaths.GarageTab)!);
@@ -254,5 +254,32 @@ public sealed class TruckShopTests : DrivingSceneTest
         Press(TruckItem("Daf"));
         Assert.True(drive.GetComponent<Button>()!.Interactable);
         Assert.Equal("430", TextAt(Shop.Owner, P.DetailHp));
+    }
+
+    /// <summary>Stands in for the customisation panel: it notes each opening.</summary>
+    sealed class PanelStandIn : Component
+    {
+        public int Openings;
+        public void SetTruck() => Openings++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_customise_button_shows_only_beside_a_customisation_panel_and_opens_it_in_the_list_s_place(bool panel)
+    {
+        OpenGarage(build: panel ? scene => Haulage.Content.Garage.VehicleCatalogue.Path(scene, P.Upgrade).AddComponent<PanelStandIn>() : null);
+        var button = Tab.Find(P.Customise)!;
+        Assert.Equal(panel, button.ActiveSelf);
+        Shop.OpenCustomisation();
+        Assert.Equal(!panel, Shop.Owner.ActiveSelf);
+        if (!panel) return;
+        var upgrade = World.Find(P.Upgrade)!;
+        Assert.True(upgrade.ActiveSelf);
+        Assert.Equal(1, upgrade.GetComponent<PanelStandIn>()!.Openings);
+        Assert.False(button.ActiveSelf);
+        Press(World.Find(SettingsPanelPaths.GarageTab)!);
+        Assert.True(Shop.Owner.ActiveSelf);
+        Assert.True(button.ActiveSelf);
     }
 }
