@@ -63,6 +63,7 @@ public static class GamePlayScene
         SettingsPanelBehaviour.Add(ui);
         JobBoardMap(objects, ui);
         Garage.VehicleCatalogue.Add(scene);
+        Garage.GaragePageBuilder.Build(scene);
         Garage.VehicleCatalogue.AddPictureStudio(scene, WorldLayers.MenuMap);
         Garage.UpgradePageBuilder.Build(scene, showroom);
         Jobs.JobBoardBuilder.Build(scene);

@@ -8,17 +8,22 @@ namespace Haulage.Content.Garage;
 
 /// <summary>
 /// The garage's catalogues on "UI/SettingsPanel/Garage/Garage": the seven trucks and the twelve trailers in
-/// the order of their levels, the price (and the truck's power) rising with the level, so the better-paid
-/// trailers of the job board cost experience and money to reach.
+/// the order of their levels, price and power rising with the level. A fresh profile starts at level 20
+/// with the starter truck and trailer and money for one step up; each few levels beyond open the next truck
+/// and trailer, so the better-paid trailers of the job board cost experience and money to reach.
 /// </summary>
 public static class VehicleCatalogue
 {
-    /// <summary>Level, price: the starter truck is owned from the first start and costs nothing.</summary>
-    static readonly (int Level, float Price)[] TruckSteps = [(1, 0f), (3, 45000f), (6, 70000f), (9, 95000f), (12, 125000f), (16, 160000f), (20, 200000f)];
+    /// <summary>The level a fresh profile starts at: the first entries past the starter ones open there.</summary>
+    public const int StartLevel = 20;
+
+    /// <summary>Level, price of each truck in the garage's order; the first is owned from the first start.</summary>
+    static readonly (int Level, float Price)[] TruckSteps =
+        [(1, 30000f), (StartLevel, 45000f), (23, 70000f), (26, 95000f), (29, 125000f), (33, 160000f), (37, 200000f)];
 
     /// <summary>Level, price of each trailer in the garage's order; the first is owned from the first start.</summary>
     static readonly (int Level, float Price)[] TrailerSteps =
-        [(1, 0f), (2, 8000f), (3, 11000f), (4, 14000f), (5, 17000f), (6, 20000f), (8, 24000f), (10, 28000f), (12, 32000f), (14, 37000f), (16, 42000f), (18, 48000f)];
+        [(1, 5000f), (StartLevel, 8000f), (StartLevel, 11000f), (21, 14000f), (22, 17000f), (23, 20000f), (24, 24000f), (26, 28000f), (28, 32000f), (30, 37000f), (32, 42000f), (35, 48000f)];
 
     public static IReadOnlyList<KX_TruckList.Truck> Trucks { get; } = VehicleNames.Trucks
         .Select((name, i) => new KX_TruckList.Truck(name, TruckSteps[i].Price, VehicleFigures.Truck(name).EnginePowerHp, null, TruckSteps[i].Level)).ToArray();

@@ -92,7 +92,7 @@ public static class VehicleFigures
         new(VehicleNames.Daf, 7600f, 1050f, 430, 2150f, 600f, 2400f, 7, 125f, 3.8f, 2.05f, 1.85f, 0.53f),
         new(VehicleNames.Iveco, 7400f, 980f, 460, 2300f, 600f, 2500f, 7, 130f, 3.8f, 2.05f, 1.85f, 0.53f),
         new(VehicleNames.Volvo, 7700f, 1050f, 500, 2500f, 600f, 2500f, 7, 135f, 3.7f, 2.05f, 1.85f, 0.53f),
-        new(VehicleNames.Ford, 7500f, 1000f, 500, 2500f, 600f, 2500f, 7, 135f, 3.75f, 2.05f, 1.85f, 0.53f),
+        new(VehicleNames.Ford, 7500f, 1000f, 510, 2500f, 600f, 2500f, 7, 135f, 3.75f, 2.05f, 1.85f, 0.53f),
         new(VehicleNames.Mercedes, 7800f, 1050f, 530, 2600f, 600f, 2500f, 7, 140f, 3.7f, 2.05f, 1.85f, 0.53f),
         new(VehicleNames.Scania, 7900f, 1050f, 580, 2950f, 550f, 2400f, 7, 145f, 3.75f, 2.05f, 1.85f, 0.53f),
     ];

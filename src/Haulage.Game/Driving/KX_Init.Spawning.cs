@@ -162,7 +162,7 @@ public sealed partial class KX_Init
     /// </summary>
     public void SetTruck()
     {
-        truck = World.FindObjectOfType<VehicleController>()?.Owner ?? truck;
+        truck = Haulage.Game.Platform.PlayerVehicle.Find(World)?.Owner ?? truck;
         interior = FirstSharedMaterial(truck?.Find(TruckPaths.InteriorTrim));
         wheel = FirstSharedMaterial(truck?.Find(TruckPaths.SteeringWheel));
         SetUpgrade();

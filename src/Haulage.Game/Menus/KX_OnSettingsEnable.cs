@@ -48,6 +48,8 @@ public sealed class KX_OnSettingsEnable : Component
         pause = World.Find(DrivingScreenPaths.Pause);
         pause?.GetComponent<KX_MenuEnable>()?.Enabled();
         nav?.GetComponent<Haulage.Game.Jobs.KX_JobList>()?.SetCurrentJobMenu();
+        var shop = garage?.FindChild(ScenePath.Name(GaragePaths.TruckList))?.GetComponent<Haulage.Game.Garage.KX_TruckList>();
+        shop?.SetNavTruck(KX_Prefs.CurrentTruck);
 
         if (KX_Firebase.GameTime)
         {
@@ -57,6 +59,7 @@ public sealed class KX_OnSettingsEnable : Component
 
         SetProfileHeader();
         foreach (var item in contents) SetTrigger(true, item);
+        if (garage is { ActiveInHierarchy: true }) shop?.SetList();
 
         World.Find(DrivingScreenPaths.Transition)?.SetActive(false);
         World.Find(SettingsPanelPaths.Header)?.GetComponent<KX_MenuChange>()?.OnMenuChanged(SettingsPanelPaths.NavigationTabName);
