@@ -64,7 +64,6 @@ public static class UpgradePageBuilder
         NoMoneyNotice(page, icons);
         page.SetActive(false);
 
-        OpenButton(garage, icons, detail);
         return detail;
     }
 
@@ -183,14 +182,6 @@ public static class UpgradePageBuilder
         Label(Node(window.Owner, "Text").Stretch(40f, 120f, 40f, 40f), "You do not have enough money for these changes.", 28, DrivingPalette.TextMain, TextAnchor.MiddleCenter, FontStyle.Normal).Wrap = true;
         PillButton(window.Owner, "Ok", icons, BottomCentre, new Vector2(0f, 70f), new Vector2(260f, 72f), DrivingPalette.Tray, "OK", 24)
             .OnClick.AddPersistentListener(() => notice.SetActive(false));
-    }
-
-    /// <summary>The garage page's button that opens the page for the truck in use, by the page's title.</summary>
-    static void OpenButton(SceneObject garage, DrivingIcons icons, D detail)
-    {
-        var open = PillButton(garage, ScenePath.Name(TruckDetailPaths.OpenButton), icons, TopRight, new Vector2(-170f, -50f), new Vector2(320f, 72f), ApplyFill, "CUSTOMISE", 24);
-        Picture(At(open.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(34f, 34f)), icons.Wrench, Color.White);
-        open.OnClick.AddPersistentCall(detail, nameof(D.SetTruck));
     }
 
     static Button PillButton(SceneObject parent, string name, DrivingIcons icons, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string text, int fontSize)

@@ -82,22 +82,16 @@ public sealed partial class KX_TruckList
 
     /// <summary>
     /// The customisation button: the list gives way to the customisation panel, which gets ready for the
-    /// truck in use through its opening operation (it is built apart from the shop, so it is reached by its
-    /// path and that operation's name). Without the panel nothing happens.
+    /// truck in use. Without the panel nothing happens.
     /// </summary>
     public void OpenCustomisation()
     {
-        if (World.Find(P.Upgrade) is not { } panel) return;
+        if (World.Find(TruckDetailPaths.Panel) is not { } panel) return;
         Show(Owner, P.Detail, false);
         Show(Tab, P.Customise, false);
         Close();
         panel.SetActive(true);
-        foreach (var component in panel.Components)
-            if (component.GetType().GetMethod("SetTruck", Type.EmptyTypes) is { } open)
-            {
-                open.Invoke(component, null);
-                break;
-            }
+        panel.GetComponent<KX_TruckDetail>()?.SetTruck();
     }
 
     void Remove(SceneObject? o)

@@ -1,3 +1,4 @@
+using Haulage.Game.ScenePaths;
 using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
@@ -29,7 +30,7 @@ public sealed partial class KX_TruckList
     public void SetList()
     {
         Owner.SetActive(true);
-        Show(Tab, P.Customise, World.Find(P.Upgrade) != null);
+        Show(Tab, P.Customise, World.Find(TruckDetailPaths.Panel) != null);
         if (Owner.Find(P.TruckContent)?.GetComponent<RectTransform>() is { } content) content.AnchoredPosition = Vector2.Zero;
 
         int level = KX_Prefs.Level;

@@ -6,9 +6,6 @@ public static class GaragePaths
     /// <summary>The truck shop's list object, which carries the catalogues.</summary>
     public const string TruckList = "UI/SettingsPanel/Garage/Garage";
 
-    /// <summary>The customisation panel beside the shop.</summary>
-    public const string Upgrade = "UI/SettingsPanel/Garage/Upgrade";
-
     // Below the garage tab.
     // Read-only fields rather than constants where the name is also another object's: the trailers' list is
     // not the gallery's "Trailers", and a list item's parts share their names with the job board's entries.

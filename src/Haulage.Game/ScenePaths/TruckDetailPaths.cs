@@ -9,9 +9,6 @@ public static class TruckDetailPaths
     /// <summary>The customisation page, which carries the component.</summary>
     public const string Panel = "UI/SettingsPanel/Garage/Upgrade";
 
-    /// <summary>The button on the garage page that opens the customisation page for the truck in use.</summary>
-    public const string OpenButton = "UI/SettingsPanel/Garage/Customise";
-
     /// <summary>The showroom far from the world where the copy of the truck stands.</summary>
     public const string Showroom = "Assets/TruckDetail";
 

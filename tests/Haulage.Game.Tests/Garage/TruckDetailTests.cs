@@ -24,7 +24,7 @@ public sealed class TruckDetailTests : DrivingSceneTest
     {
         if (!World.Find(SettingsPanelPaths.Panel)!.ActiveSelf) Press(DrivingScreenPaths.Pause);
         Press(SettingsPanelPaths.GarageTab);
-        Press(TruckDetailPaths.OpenButton);
+        World.Find(SettingsPanelPaths.Garage)!.Find(GaragePaths.Customise)!.GetComponent<Button>()!.OnClick.Invoke();
         Host.Step();
     }
 

@@ -257,26 +257,16 @@ public sealed class TruckShopTests : DrivingSceneTest
     }
 
     /// <summary>Stands in for the customisation panel: it notes each opening.</summary>
-    sealed class PanelStandIn : Component
+    [Fact]
+    public void The_customise_button_opens_the_customisation_in_the_list_s_place_and_the_garage_tab_brings_the_list_back()
     {
-        public int Openings;
-        public void SetTruck() => Openings++;
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_customise_button_shows_only_beside_a_customisation_panel_and_opens_it_in_the_list_s_place(bool panel)
-    {
-        OpenGarage(build: panel ? scene => Haulage.Content.Garage.VehicleCatalogue.Path(scene, P.Upgrade).AddComponent<PanelStandIn>() : null);
+        OpenGarage();
         var button = Tab.Find(P.Customise)!;
-        Assert.Equal(panel, button.ActiveSelf);
+        Assert.True(button.ActiveSelf);
         Shop.OpenCustomisation();
-        Assert.Equal(!panel, Shop.Owner.ActiveSelf);
-        if (!panel) return;
-        var upgrade = World.Find(P.Upgrade)!;
-        Assert.True(upgrade.ActiveSelf);
-        Assert.Equal(1, upgrade.GetComponent<PanelStandIn>()!.Openings);
+        Assert.False(Shop.Owner.ActiveSelf);
+        Assert.True(World.Find(TruckDetailPaths.Panel)!.ActiveSelf);
+        Assert.True(World.Find(TruckDetailPaths.Showroom)!.ActiveSelf);
         Assert.False(button.ActiveSelf);
         Press(World.Find(SettingsPanelPaths.GarageTab)!);
         Assert.True(Shop.Owner.ActiveSelf);
