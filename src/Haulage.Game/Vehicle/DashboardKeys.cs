@@ -49,15 +49,17 @@ public sealed class DashboardKeys : Component
         ("F1", "Show or hide this list"),
     ];
 
-    /// <summary>The driving keys, read by the controls.</summary>
-    public static readonly IReadOnlyList<(string Keys, string Does)> DrivingLegend =
+    /// <summary>The driving keys, read by the controls, as the player has bound them now.</summary>
+    public static IReadOnlyList<(string Keys, string Does)> DrivingLegend =>
     [
-        ("W / S", "Gas and brake"),
-        ("A / D", "Steer"),
+        (Cap(DrivingKeys.Gas) + " / " + Cap(DrivingKeys.Brake), "Gas and brake"),
+        (Cap(DrivingKeys.SteerLeft) + " / " + Cap(DrivingKeys.SteerRight), "Steer"),
         ("Arrow keys", "Gas, brake and steer"),
-        ("H", "Horn"),
-        ("Space / R", "Retarder"),
+        (Cap(DrivingKeys.Horn), "Horn"),
+        (Cap(DrivingKeys.Retarder) + " / R", "Retarder"),
     ];
+
+    static string Cap(DrivingKey action) => DrivingKeys.Label(DrivingKeys.Get(action));
 
     // The screen's parts the keys look at every frame, found once.
     SceneObject? _menu, _startButton, _repairGas, _rescue, _jobPrompt;
@@ -75,7 +77,8 @@ public sealed class DashboardKeys : Component
     {
         if (TextInputHasFocus(World)) return;
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape)) Escape();
+        // While the Controls page waits for a key, Escape stops the wait, not the menu.
+        if (input.GetKeyDown(Key.Escape) && !Menus.DrivingKeysRebinder.HoldsKeyboard(World)) Escape();
         if (Shown(_menu)) return;
 
         bool starting = Shown(_startButton);
