@@ -29,14 +29,14 @@ public static class ControlsPageBuilder
     public static void Build(SceneObject page)
     {
         var icons = DrivingIcons.Shared;
-        var left = Column(page, "Touch", 40f, Top, ColumnWidth, 3 * RowHeight);
-        var steering = Group(left, P.ControllerButton, 0, ColumnWidth);
+        var left = new Column(page, 40f, Top, ColumnWidth);
+        var steering = Group(left, P.ControllerButton, 0);
         Caption(steering, "Steering", "On a touch screen");
         Segments(steering, icons, (P.ControllerButton, "Buttons"), (P.ControllerTilt, "Tilt"), (P.ControllerSteering, "Wheel"));
-        var gear = Group(left, P.GearAuto, 1, ColumnWidth);
+        var gear = Group(left, P.GearAuto, 1);
         Caption(gear, "Gearbox", "Who changes gear");
         Segments(gear, icons, (P.GearAuto, "Automatic"), (P.GearManual, "Manual"));
-        var sensitivity = Group(left, P.SensitivitySlider, 2, ColumnWidth);
+        var sensitivity = Group(left, P.SensitivitySlider, 2);
         Caption(sensitivity, "Sensitivity", "How sharply the truck steers");
         SliderControl(sensitivity, icons, P.SensitivitySlider, -0.5f, 0.5f, 3 * SegmentSize.X + 20f);
 

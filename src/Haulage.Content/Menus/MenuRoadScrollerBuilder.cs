@@ -145,9 +145,9 @@ public static class MenuRoadScrollerBuilder
         for (int side = -1; side <= 1; side += 2)
             for (int i = 0; i < 3; i++)
             {
-                float x = side * (300f + i * 120f + (float)random.NextDouble() * 60f);
+                float x = side * (520f + i * 160f + (float)random.NextDouble() * 80f);
                 float z = (float)(random.NextDouble() - 0.5) * 500f;
-                float height = 140f + 160f * (float)random.NextDouble(), radius = height * 1.4f;
+                float height = 160f + 180f * (float)random.NextDouble(), radius = height * 1.2f;
                 Peak(b, new Vector3(x, -5f, z), radius, height, rock, snow);
             }
         return b.ToMesh("MenuRoadMountains" + group);

@@ -24,9 +24,11 @@ static class OptionKit
     static readonly Color SegmentIdle = Color.FromBytes(255, 255, 255, 34);
     static readonly Color SegmentLit = Color.FromBytes(102, 255, 41, 210);
 
-    /// <summary>A column of rows inside a page's tray.</summary>
-    public static SceneObject Column(SceneObject page, string name, float left, float top, float width, float height)
-        => At(page, name, TopLeft, new Vector2(0f, 1f), new Vector2(left, -top), new Vector2(width, height)).Owner;
+    /// <summary>
+    /// A column of rows inside a page's tray: where its rows go. The rows are the page's own children, as
+    /// the menu looks its options up right under the page.
+    /// </summary>
+    public readonly record struct Column(SceneObject Page, float Left, float Top, float Width);
 
     /// <summary>A row's caption and the small line under it.</summary>
     public static void Caption(SceneObject group, string caption, string detail)
@@ -38,8 +40,9 @@ static class OptionKit
     }
 
     /// <summary>A row's holder: the option group named as its path's group ("Graphics").</summary>
-    public static SceneObject Group(SceneObject column, string optionPath, int row, float width)
-        => At(column, ScenePath.Name(ScenePath.Parent(optionPath)), TopLeft, new Vector2(0f, 1f), new Vector2(0f, -row * RowHeight), new Vector2(width, RowHeight)).Owner;
+    public static SceneObject Group(Column column, string optionPath, int row)
+        => At(column.Page, ScenePath.Name(ScenePath.Parent(optionPath)), TopLeft, new Vector2(0f, 1f),
+            new Vector2(column.Left, -column.Top - row * RowHeight), new Vector2(column.Width, RowHeight)).Owner;
 
     /// <summary>
     /// Segment toggles side by side in one group, each named as its path's last part. The first is on as
@@ -74,13 +77,13 @@ static class OptionKit
         var hit = track.Owner.AddComponent<Image>();
         hit.Color = Color.FromBytes(0, 0, 0, 0);
         hit.RaycastTarget = true;
-        var bar = At(track.Owner, "Background", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(width - 28f, 14f));
+        var bar = At(track.Owner, "Background", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(width - 28f, 20f));
         Sliced(bar, icons.Pill, DrivingPalette.Tray);
         var fill = Node(Node(bar.Owner, "Fill Area").Stretch().Owner, "Fill").Stretch();
         Sliced(fill, icons.Pill, DrivingPalette.Green);
         var slideArea = Node(track.Owner, "Handle Slide Area").Stretch(14f, 0f, 14f, 0f);
         var handle = At(slideArea.Owner, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
-        Picture(handle, icons.Disc, DrivingPalette.TextMain);
+        Sliced(handle, icons.Pill, DrivingPalette.TextMain);
         // The slider stretches the handle over the slide area's height: 16 less than the strip's 56.
         handle.SizeDelta = new Vector2(40f, -16f);
 
@@ -88,6 +91,7 @@ static class OptionKit
         slider.FillRect = fill;
         slider.HandleRect = handle;
         slider.TargetGraphic = handle.Owner.GetComponent<Image>();
+        slider.HighlightedColor = Color.FromBytes(220, 255, 200);
         slider.MinValue = min;
         slider.MaxValue = max;
         slider.SetValueWithoutNotify(min);
