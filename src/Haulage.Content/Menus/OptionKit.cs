@@ -78,7 +78,7 @@ static class OptionKit
         hit.Color = Color.FromBytes(0, 0, 0, 0);
         hit.RaycastTarget = true;
         var bar = At(track.Owner, "Background", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(width - 28f, 20f));
-        Sliced(bar, icons.Pill, DrivingPalette.Tray);
+        Sliced(bar, icons.Pill, SegmentIdle);
         var fill = Node(Node(bar.Owner, "Fill Area").Stretch().Owner, "Fill").Stretch();
         Sliced(fill, icons.Pill, DrivingPalette.Green);
         var slideArea = Node(track.Owner, "Handle Slide Area").Stretch(14f, 0f, 14f, 0f);

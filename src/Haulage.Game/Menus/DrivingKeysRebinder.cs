@@ -93,7 +93,7 @@ public sealed class DrivingKeysRebinder : Component
                 SetNotice($"{action.Does} is now on {DrivingKeys.Label(key)}.");
                 break;
             case KeyBindResult.Taken:
-                SetNotice($"{DrivingKeys.Label(key)} is already {Describe(DrivingKeys.Owner(key))}. Press another key, or Esc.");
+                SetNotice($"{DrivingKeys.Label(key)} is taken: {DrivingKeys.Owner(key)}. Press another key, or Esc.");
                 break;
             default:
                 SetNotice($"{DrivingKeys.Label(key)} is kept for the menus. Press another key, or Esc.");
@@ -116,8 +116,6 @@ public sealed class DrivingKeysRebinder : Component
         _endedFrame = World.Time.FrameCount;
         ShowKeys();
     }
-
-    static string Describe(string? owner) => owner == null ? "free" : "on " + owner;
 
     /// <summary>Each cap shows its key, or "Press a key" while it waits.</summary>
     void ShowKeys()

@@ -48,16 +48,24 @@ public static class DrivingKeys
         return KeyBindResult.Bound;
     }
 
-    /// <summary>What a key does now ("Brake", "Headlight" …), or null when it is free.</summary>
+    /// <summary>What a key does now ("Brake", "Lights" …), or null when it is free.</summary>
     public static string? Owner(Key key)
     {
         foreach (var a in All)
             if (Get(a) == key || a.Extra == key) return a.Does;
         foreach (var (keys, dashboardAction) in DashboardKeys.Bindings)
-            if (keys.Contains(key)) return dashboardAction;
-        if (DashboardKeys.StartKeys.Contains(key)) return "StartStop";
+            if (keys.Contains(key)) return DashboardWords.GetValueOrDefault(dashboardAction, dashboardAction);
+        if (DashboardKeys.StartKeys.Contains(key)) return DashboardWords["StartStop"];
         return null;
     }
+
+    /// <summary>The dashboard's actions as a player calls them.</summary>
+    static readonly Dictionary<string, string> DashboardWords = new()
+    {
+        ["Headlight"] = "Lights", ["LeftIndicator"] = "Left indicator", ["RightIndicator"] = "Right indicator",
+        ["HazardLights"] = "Hazard lights", ["Camera"] = "Camera view", ["CC"] = "Cruise control", ["StartStop"] = "Engine on / off",
+        ["Gear"] = "Drive / reverse", ["GearUp"] = "Gear up", ["GearDown"] = "Gear down",
+    };
 
     /// <summary>Puts every action back on its first key.</summary>
     public static void Reset()

@@ -55,7 +55,7 @@ public class DrivingKeysPageTests : DrivingSceneTest
 
         // K is the cruise control's: refused, said so, and the wait goes on.
         Tap(Key.K);
-        Assert.Contains("K is already on CC", Rebinder.Notice);
+        Assert.Contains("K is taken: Cruise control", Rebinder.Notice);
         Assert.Same(DrivingKeys.Gas, Rebinder.Waiting);
         Assert.Equal(Key.W, DrivingKeys.Get(DrivingKeys.Gas));
 
