@@ -45,6 +45,11 @@ public static class MenuRoadScrollerBuilder
         asphalt.SetColor(MaterialProperties.SpecColor, new Color(0.06f, 0.06f, 0.06f));
         var foliage = new Material(Shaders.Diffuse) { Name = "MenuRoadFoliage", MainTexture = WorldTextures.Foliage };
 
+        // The land out to the horizon, still: its grass is even, so nothing shows it stands.
+        var land = new MeshBatch();
+        Flat(land, -3000f, 3000f, -3000f, 3000f, -0.06f, new Color(0.31f, 0.45f, 0.21f));
+        Piece(root, "Land", 0f, land.ToMesh("MenuRoadLand"), paint);
+
         var segment = SegmentMesh();
         var surface = SurfaceMesh();
         // Three segments end to end; the hindmost comes round to the front as it wraps.
