@@ -29,7 +29,7 @@ public static class MenuRoadScene
         if (truck != null)
         {
             truck.Name = VehicleNames.Renault;
-            truck.Position = new Vector3(2f, 0f, 0f);
+            truck.Position = new Vector3(MenuRoadScrollerBuilder.TruckLane, 0f, 0f);
             // Held where it stands: the road moves, not the truck.
             foreach (var body in truck.GetComponentsInChildren<Rigidbody>(includeInactive: true)) body.IsKinematic = true;
             TruckLook.Paint(world, truck, "Red", "Red");

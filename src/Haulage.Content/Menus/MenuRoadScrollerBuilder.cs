@@ -27,6 +27,9 @@ public static class MenuRoadScrollerBuilder
 
     const float RoadHalfWidth = 4.5f, VergeHalfWidth = 260f;
 
+    /// <summary>The middle of the lane the traffic overtakes on, and of the menu truck's own lane.</summary>
+    public const float OvertakingLane = -2.2f, TruckLane = 2.2f;
+
     /// <summary>The vehicles that may pass: cars, a van, a bus and lorries.</summary>
     static readonly string[] Passing = [TrafficNames.Hatchback, TrafficNames.Sedan, TrafficNames.Suv, TrafficNames.Van, TrafficNames.Bus, TrafficNames.BoxTruck];
 
@@ -69,6 +72,9 @@ public static class MenuRoadScrollerBuilder
         for (int i = 0; i < 4; i++)
             move.mountains.Add(Piece(root, "Mountains" + i, KX_MoveRoad.MountainWrapTo - i * mountainStep, MountainRange(i), paint));
 
+        // The vehicles wait 1.94 below and 4 to the left of their holder: so it stands that high over the
+        // road and right of its middle, and they overtake on the left lane at road level.
+        root.AddChild(KX_MoveRoad.TrafficHolder).LocalPosition = new Vector3(OvertakingLane + 4f, 1.94f, 0f);
         foreach (var name in Passing)
             if (world.Resources.Load<SceneObject>(TrafficNames.PathOf(name)) is { } template) move.traffic.Add(template);
     }
