@@ -58,10 +58,10 @@ static class KeysOverlayBuilder
         Picture(rule, icons.Pill, DrivingPalette.GlassEdge).PreserveAspect = false;
 
         Column(p, "Dashboard", "DASHBOARD", 44f, DashboardKeys.DashboardLegend, icons);
-        Column(p, KeysOverlay.DrivingColumn, "DRIVING", 44f + ColumnWidth + 40f, DashboardKeys.DrivingLegend, icons);
+        Column(p, KeysOverlay.DrivingColumn, "DRIVING", 44f + ColumnWidth + 40f, DashboardKeys.DefaultDrivingLegend, icons);
         if (development)
             Column(p, "Development", "DEVELOPMENT RUN", 44f + ColumnWidth + 40f, Haulage.Game.Jobs.DevelopmentJobKeys.Legend, icons,
-                top: -146f - 40f - DashboardKeys.DrivingLegend.Count * RowHeight - 30f);
+                top: -146f - 40f - DashboardKeys.DefaultDrivingLegend.Count * RowHeight - 30f);
 
         Label(At(p, "Footer", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-44f, 30f), new Vector2(420f, 28f)),
             "F1 closes this list", 18, DrivingPalette.TextFaint, TextAnchor.MiddleRight, FontStyle.Normal);

@@ -50,16 +50,21 @@ public sealed class DashboardKeys : Component
     ];
 
     /// <summary>The driving keys, read by the controls, as the player has bound them now.</summary>
-    public static IReadOnlyList<(string Keys, string Does)> DrivingLegend =>
+    public static IReadOnlyList<(string Keys, string Does)> DrivingLegend => DrivingLegendWith(DrivingKeys.Get);
+
+    /// <summary>The driving keys as they are first bound, before any profile is read.</summary>
+    public static IReadOnlyList<(string Keys, string Does)> DefaultDrivingLegend => DrivingLegendWith(a => a.Default);
+
+    static IReadOnlyList<(string Keys, string Does)> DrivingLegendWith(Func<DrivingKey, Key> keyOf) =>
     [
-        (Cap(DrivingKeys.Gas) + " / " + Cap(DrivingKeys.Brake), "Gas and brake"),
-        (Cap(DrivingKeys.SteerLeft) + " / " + Cap(DrivingKeys.SteerRight), "Steer"),
+        (DrivingKeys.Label(keyOf(DrivingKeys.Gas)) + " / " + DrivingKeys.Label(keyOf(DrivingKeys.Brake)), "Gas and brake"),
+        (DrivingKeys.Label(keyOf(DrivingKeys.SteerLeft)) + " / " + DrivingKeys.Label(keyOf(DrivingKeys.SteerRight)), "Steer"),
         ("Arrow keys", "Gas, brake and steer"),
-        (Cap(DrivingKeys.Horn), "Horn"),
-        (Cap(DrivingKeys.Retarder) + " / R", "Retarder"),
+        (DrivingKeys.Label(keyOf(DrivingKeys.Horn)), "Horn"),
+        (DrivingKeys.Label(keyOf(DrivingKeys.Retarder)) + " / R", "Retarder"),
     ];
 
-    static string Cap(DrivingKey action) => DrivingKeys.Label(DrivingKeys.Get(action));
+
 
     // The screen's parts the keys look at every frame, found once.
     SceneObject? _menu, _startButton, _repairGas, _rescue, _jobPrompt;
