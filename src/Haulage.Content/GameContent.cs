@@ -38,6 +38,7 @@ public static class GameContent
         SkyScene.Register(world);
         DrivingScreenScene.Register(world);
         WorldScene.Register(world);
+        Menus.MenuRoadScene.Register(world);
         world.Scenes.Register(VehiclesSceneName, scene => VehicleGallery.Build(scene, world));
     }
 

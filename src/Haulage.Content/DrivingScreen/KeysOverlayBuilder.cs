@@ -58,10 +58,10 @@ static class KeysOverlayBuilder
         Picture(rule, icons.Pill, DrivingPalette.GlassEdge).PreserveAspect = false;
 
         Column(p, "Dashboard", "DASHBOARD", 44f, DashboardKeys.DashboardLegend, icons);
-        Column(p, "Driving", "DRIVING", 44f + ColumnWidth + 40f, DashboardKeys.DrivingLegend, icons);
+        Column(p, KeysOverlay.DrivingColumn, "DRIVING", 44f + ColumnWidth + 40f, DashboardKeys.DefaultDrivingLegend, icons);
         if (development)
             Column(p, "Development", "DEVELOPMENT RUN", 44f + ColumnWidth + 40f, Haulage.Game.Jobs.DevelopmentJobKeys.Legend, icons,
-                top: -146f - 40f - DashboardKeys.DrivingLegend.Count * RowHeight - 30f);
+                top: -146f - 40f - DashboardKeys.DefaultDrivingLegend.Count * RowHeight - 30f);
 
         Label(At(p, "Footer", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-44f, 30f), new Vector2(420f, 28f)),
             "F1 closes this list", 18, DrivingPalette.TextFaint, TextAnchor.MiddleRight, FontStyle.Normal);
@@ -76,7 +76,7 @@ static class KeysOverlayBuilder
         {
             var (keys, does) = rows[i];
             var row = At(column, "Row" + i, TopLeft, new Vector2(0f, 1f), new Vector2(0f, -40f - i * RowHeight), new Vector2(ColumnWidth, RowHeight)).Owner;
-            float capWidth = MathF.Max(48f, 20f + keys.Length * 10f);
+            float capWidth = KeysOverlay.KeyCapWidth(keys);
             Keycap(row, keys, new Vector2(capWidth / 2f, RowHeight / 2f), capWidth, 32f, 18, icons);
             Label(At(row, "Does", BottomLeft, new Vector2(0f, 0.5f), new Vector2(KeyColumn, RowHeight / 2f), new Vector2(ColumnWidth - KeyColumn, RowHeight)),
                 does, 20, DrivingPalette.TextMain, TextAnchor.MiddleLeft, FontStyle.Normal);

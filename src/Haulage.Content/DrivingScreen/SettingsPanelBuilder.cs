@@ -53,8 +53,8 @@ public static class SettingsPanelBuilder
 
         Header(panel, icons);
         NavigationPage(panel);
-        TitledPage(panel, SettingsPanelPaths.Settings, "SETTINGS", "Graphics and sound");
-        TitledPage(panel, SettingsPanelPaths.Controls, "CONTROLS", "Steering, gearbox and sensitivity");
+        Menus.SettingsPageBuilder.Build(TitledPage(panel, SettingsPanelPaths.Settings, "SETTINGS", "Graphics and sound"));
+        Menus.ControlsPageBuilder.Build(TitledPage(panel, SettingsPanelPaths.Controls, "CONTROLS", "Steering, gearbox, sensitivity and keys"));
         TitledPage(panel, SettingsPanelPaths.Garage, "GARAGE", "Trucks, trailers and paint");
         CloseButton(panel, icons);
 
@@ -107,7 +107,7 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>A page with its title and subtitle over an empty tray, its options to come.</summary>
-    static void TitledPage(SceneObject panel, string path, string title, string subtitle)
+    static SceneObject TitledPage(SceneObject panel, string path, string title, string subtitle)
     {
         var page = Page(panel, path);
         var icons = DrivingIcons.Shared;
@@ -116,6 +116,7 @@ public static class SettingsPanelBuilder
         Label(At(page, "Subtitle", TopLeft, new Vector2(0f, 0.5f), new Vector2(10f, -74f), new Vector2(800f, 36f)),
             subtitle, 22, DrivingPalette.TextDim, TextAnchor.MiddleLeft, FontStyle.Normal);
         Sliced(Node(page, "Tray").Stretch(0f, 0f, 0f, 110f), icons.Tray, Color.White);
+        return page;
     }
 
     /// <summary>A round close button in the window's top-right corner, its cross drawn from two bars.</summary>

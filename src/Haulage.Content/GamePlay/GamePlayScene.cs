@@ -40,7 +40,7 @@ public static class GamePlayScene
         var objects = WorldObjects.Build(scene, world);
         // The job board's miniature map draws only while the board shows it.
         foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
-        if (geometry) WorldGeometry.Build(objects);
+        var built = geometry ? WorldGeometry.Build(objects) : null;
         SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 
@@ -48,6 +48,7 @@ public static class GamePlayScene
         // The rain's sound plays in the cab only; the weather unmutes it there.
         var weather = assets.AddChild(ScenePath.Name(WorldPaths.Weather));
         weather.AddComponent<AudioSource>().Mute = true;
+        if (built != null) weather.AddComponent<RoadMaterialList>().Materials.AddRange(built.Materials.Roads);
         assets.AddChild(ScenePath.Name(WorldPaths.Rain));
         assets.AddChild(ScenePath.Name(WorldPaths.Ads)).AddChild("RewardedVideo").SetActive(false);
         var showroom = Garage.ShowroomBuilder.Build(assets);

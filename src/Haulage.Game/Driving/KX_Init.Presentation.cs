@@ -25,9 +25,9 @@ public sealed partial class KX_Init
     {
         switch (KX_Prefs.Quality)
         {
-            case "High": ApplyQuality("QualityHigh"); break;
-            case "Medium": ApplyQuality("QualityMedium"); break;
-            case "Low": ApplyQuality("QualityLow"); break;
+            case "High": Menus.KX_SettingMenuButtons.SetQuality(World, "QualityHigh"); break;
+            case "Medium": Menus.KX_SettingMenuButtons.SetQuality(World, "QualityMedium"); break;
+            case "Low": Menus.KX_SettingMenuButtons.SetQuality(World, "QualityLow"); break;
         }
         try
         {
@@ -53,12 +53,6 @@ public sealed partial class KX_Init
             foreach (var c in touch.Components)
                 if (c is ITouchSensitivity input) input.sensitivity = KX_Prefs.Sensitivity;
     }
-
-    /// <summary>
-    /// The settings panel's quality choice ("QualityHigh", "QualityMedium", "QualityLow"); until the panel
-    /// exists it sets the renderer's quality level of that name.
-    /// </summary>
-    void ApplyQuality(string button) => World.Quality.SetLevel(button["Quality".Length..]);
 
     /// <summary>Draws the 3D scene at the native size divided by <paramref name="res"/> (1, 1.5 or 2) and stores the divisor.</summary>
     public void SetResolution(float res)

@@ -47,6 +47,7 @@ public sealed class KX_OnSettingsEnable : Component
 
         pause = World.Find(DrivingScreenPaths.Pause);
         pause?.GetComponent<KX_MenuEnable>()?.Enabled();
+        StoredSettingsView.Show(controls, settings);
         nav?.GetComponent<Haulage.Game.Jobs.KX_JobList>()?.SetCurrentJobMenu();
         var shop = garage?.FindChild(ScenePath.Name(GaragePaths.TruckList))?.GetComponent<Haulage.Game.Garage.KX_TruckList>();
         shop?.SetNavTruck(KX_Prefs.CurrentTruck);

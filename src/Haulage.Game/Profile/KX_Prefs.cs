@@ -267,6 +267,11 @@ public static class KX_Prefs
 
     // Ownership flags: set once bought, never cleared. Trucks and trailers share the first pair.
 
+    /// <summary>The key name a driving action is on ("W" …), or "" while the player has not chosen one.</summary>
+    public static string GetDrivingKey(string action) => Stores.Plain.GetString("drivingkey" + action, "");
+
+    public static void SetDrivingKey(string action, string key) => Stores.Plain.SetString("drivingkey" + action, key);
+
     public static void SetTruckBought(string Name) => Stores.Obscured.SetBool("ac3xap34" + Name + "aasd334", true);
 
     public static bool GetTruckBought(string Name) => Stores.Obscured.GetBool("ac3xap34" + Name + "aasd334", false);

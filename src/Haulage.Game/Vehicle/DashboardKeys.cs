@@ -49,15 +49,22 @@ public sealed class DashboardKeys : Component
         ("F1", "Show or hide this list"),
     ];
 
-    /// <summary>The driving keys, read by the controls.</summary>
-    public static readonly IReadOnlyList<(string Keys, string Does)> DrivingLegend =
+    /// <summary>The driving keys, read by the controls, as the player has bound them now.</summary>
+    public static IReadOnlyList<(string Keys, string Does)> DrivingLegend => DrivingLegendWith(DrivingKeys.Get);
+
+    /// <summary>The driving keys as they are first bound, before any profile is read.</summary>
+    public static IReadOnlyList<(string Keys, string Does)> DefaultDrivingLegend => DrivingLegendWith(a => a.Default);
+
+    static IReadOnlyList<(string Keys, string Does)> DrivingLegendWith(Func<DrivingKey, Key> keyOf) =>
     [
-        ("W / S", "Gas and brake"),
-        ("A / D", "Steer"),
+        (DrivingKeys.Label(keyOf(DrivingKeys.Gas)) + " / " + DrivingKeys.Label(keyOf(DrivingKeys.Brake)), "Gas and brake"),
+        (DrivingKeys.Label(keyOf(DrivingKeys.SteerLeft)) + " / " + DrivingKeys.Label(keyOf(DrivingKeys.SteerRight)), "Steer"),
         ("Arrow keys", "Gas, brake and steer"),
-        ("H", "Horn"),
-        ("Space / R", "Retarder"),
+        (DrivingKeys.Label(keyOf(DrivingKeys.Horn)), "Horn"),
+        (DrivingKeys.Label(keyOf(DrivingKeys.Retarder)) + " / R", "Retarder"),
     ];
+
+
 
     // The screen's parts the keys look at every frame, found once.
     SceneObject? _menu, _startButton, _repairGas, _rescue, _jobPrompt;
@@ -75,7 +82,8 @@ public sealed class DashboardKeys : Component
     {
         if (TextInputHasFocus(World)) return;
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape)) Escape();
+        // While the Controls page waits for a key, Escape stops the wait, not the menu.
+        if (input.GetKeyDown(Key.Escape) && !Menus.DrivingKeysRebinder.HoldsKeyboard(World)) Escape();
         if (Shown(_menu)) return;
 
         bool starting = Shown(_startButton);

@@ -4,8 +4,8 @@ namespace Haulage.Game.Vehicle;
 
 /// <summary>
 /// The keyboard and a game pad as the driving controls see them on the desktop, read once a frame. Keys
-/// count as held buttons (W/S or Up/Down gas and brake, A/D or Left/Right steering, H horn, Space or R the
-/// retarder); the pad's triggers and left stick are analogue values past a small dead zone, so half a
+/// count as held buttons (the player's <see cref="DrivingKeys"/>: W/S or Up/Down gas and brake, A/D or
+/// Left/Right steering, H horn, Space or R the retarder, until rebound); the pad's triggers and left stick are analogue values past a small dead zone, so half a
 /// trigger is half the gas.
 /// </summary>
 public readonly record struct DesktopDrivingInput(
@@ -34,12 +34,12 @@ public readonly record struct DesktopDrivingInput(
     {
         bool pad = input.PadConnected;
         return new DesktopDrivingInput(
-            Gas: input.GetKey(Key.W) || input.GetKey(Key.Up),
-            Brake: input.GetKey(Key.S) || input.GetKey(Key.Down),
-            Left: input.GetKey(Key.A) || input.GetKey(Key.Left),
-            Right: input.GetKey(Key.D) || input.GetKey(Key.Right),
-            Horn: input.GetKey(Key.H) || pad && input.GetPadButton(PadButton.LeftStick),
-            Retarder: input.GetKey(Key.Space) || input.GetKey(Key.R),
+            Gas: DrivingKeys.Held(input, DrivingKeys.Gas),
+            Brake: DrivingKeys.Held(input, DrivingKeys.Brake),
+            Left: DrivingKeys.Held(input, DrivingKeys.SteerLeft),
+            Right: DrivingKeys.Held(input, DrivingKeys.SteerRight),
+            Horn: DrivingKeys.Held(input, DrivingKeys.Horn) || pad && input.GetPadButton(PadButton.LeftStick),
+            Retarder: DrivingKeys.Held(input, DrivingKeys.Retarder),
             GasPedal: pad ? Trigger(input.GetPadAxis(PadAxis.RightTrigger)) : 0f,
             BrakePedal: pad ? Trigger(input.GetPadAxis(PadAxis.LeftTrigger)) : 0f,
             Steer: pad ? Stick(input.GetPadAxis(PadAxis.LeftX)) : 0f);

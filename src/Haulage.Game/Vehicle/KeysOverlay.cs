@@ -29,7 +29,7 @@ public sealed class KeysOverlay : Component
     protected override void Update()
     {
         _hint?.SetActive(_startButton is not { ActiveInHierarchy: true });
-        if (World.Input.GetKeyDown(Key.F1) && !DashboardKeys.TextInputHasFocus(World)) Toggle();
+        if (World.Input.GetKeyDown(Key.F1) && !DashboardKeys.TextInputHasFocus(World) && !Menus.DrivingKeysRebinder.HoldsKeyboard(World)) Toggle();
     }
 
     public bool IsShown => (_panel ?? World.Find(DrivingScreenPaths.KeysPanel)) is { ActiveSelf: true };
@@ -37,6 +37,32 @@ public sealed class KeysOverlay : Component
     public void Toggle()
     {
         var panel = _panel ?? World.Find(DrivingScreenPaths.KeysPanel);
-        panel?.SetActive(!panel.ActiveSelf);
+        if (panel == null) return;
+        if (!panel.ActiveSelf) ShowDrivingKeys(panel);
+        panel.SetActive(!panel.ActiveSelf);
     }
+
+    /// <summary>The list's column of driving keys, a row each ("Row0" …) with its key cap "Key/Text".</summary>
+    public const string DrivingColumn = "Driving";
+
+    /// <summary>Writes the driving keys as the player has bound them now onto their caps.</summary>
+    static void ShowDrivingKeys(SceneObject panel)
+    {
+        if (panel.FindChild(DrivingColumn) is not { } column) return;
+        var legend = DashboardKeys.DrivingLegend;
+        for (int i = 0; i < legend.Count; i++)
+        {
+            if (column.FindChild("Row" + i)?.FindChild("Key") is not { } cap) continue;
+            if (cap.FindChild("Text")?.GetComponent<Text>() is { } text) text.Value = legend[i].Keys;
+            if (cap.GetComponent<RectTransform>() is { } rect)
+            {
+                float width = KeyCapWidth(legend[i].Keys);
+                rect.SizeDelta = rect.SizeDelta with { X = width };
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = width / 2f };
+            }
+        }
+    }
+
+    /// <summary>How wide a key cap is for its text.</summary>
+    public static float KeyCapWidth(string keys) => MathF.Max(48f, 20f + keys.Length * 10f);
 }
