@@ -59,6 +59,7 @@ public static class WorldGeometry
             country.BuildTile(x, z, objects.SectionAt(x + CountryGeometry.TileSize / 2f, z + CountryGeometry.TileSize / 2f));
 
         WaterGeometry.Build(objects);
+        GroundLayers.Add(objects.Map, min, max);
         materials.Signs.MainTexture = signs.Texture;
         clock.Stop();
         return new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds));
