@@ -33,19 +33,25 @@ public static class GroundLayers
     {
         int w = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell)), h = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
         var data = new TerrainData(new Vector3(w * cell, TerrainHeight.AlpsPeak + 100f, h * cell), w, h, Names);
+        // The ground's height once at every cell corner: each cell reads its height and slope from its four.
+        var corners = new float[w + 1, h + 1];
+        for (int z = 0; z <= h; z++)
+            for (int x = 0; x <= w; x++) corners[x, z] = TerrainHeight.At(min.X + x * cell, min.Y + z * cell);
         Span<float> weights = stackalloc float[Names.Count];
         for (int z = 0; z < h; z++)
             for (int x = 0; x < w; x++)
             {
+                float a = corners[x, z], b = corners[x + 1, z], c = corners[x, z + 1], d = corners[x + 1, z + 1];
+                var normal = Vector3.Normalize(new Vector3((a + c - b - d) * 0.5f, cell, (a + b - c - d) * 0.5f));
                 float px = min.X + (x + 0.5f) * cell, pz = min.Y + (z + 0.5f) * cell;
-                At(px, pz, cell * 0.5f, weights);
+                At(px, pz, (a + b + c + d) * 0.25f, normal, weights);
                 for (int i = 0; i < weights.Length; i++) data.SetWeight(x, z, i, weights[i]);
             }
         return data;
     }
 
-    /// <summary>The layers' weights at a point (summing to 1), the slope measured over <paramref name="reach"/> metres.</summary>
-    public static void At(float x, float z, float reach, Span<float> weights)
+    /// <summary>The layers' weights (summing to 1) at a point of the ground with its height and normal.</summary>
+    public static void At(float x, float z, float y, Vector3 normal, Span<float> weights)
     {
         weights.Clear();
         if (Lakes.Covers(x, z))
@@ -53,10 +59,6 @@ public static class GroundLayers
             weights[Lakebed] = 1f;
             return;
         }
-        float y = TerrainHeight.At(x, z);
-        var normal = Vector3.Normalize(new Vector3(
-            TerrainHeight.At(x - reach, z) - TerrainHeight.At(x + reach, z), 2f * reach,
-            TerrainHeight.At(x, z - reach) - TerrainHeight.At(x, z + reach)));
         float mountain = y - TerrainHeight.Rolling(x, z);
 
         // As the terrain's colour blends them, one over the other.
