@@ -105,7 +105,7 @@ public static class GameProgram
         Log.Info($"Haulage starting; data folder {dataDir}");
         Stores.Open(dataDir);
 
-        var world = new World(options.Seed) { IsDevelopmentRun = options.Dev };
+        var world = new World(options.Seed) { IsDevelopmentRun = options.Dev, DataFolder = dataDir };
         GameContent.Install(world);
         // The command line's level wins for this run over the one the settings apply; they keep theirs.
         if (options.Quality != null) world.Quality.HoldForRun(options.Quality);

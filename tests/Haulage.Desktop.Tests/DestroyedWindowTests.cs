@@ -50,7 +50,7 @@ public sealed class DestroyedWindowTests : IDisposable
     }
 
     /// <summary>Runs a shell script on the tests' display, or under a virtual one when there is none.</summary>
-    static (string Output, int Code) Shell(string script)
+    internal static (string Output, int Code) Shell(string script)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

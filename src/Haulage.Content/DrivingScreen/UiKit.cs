@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Engine.UI;
+using Haulage.Game.WorldEffects;
 
 namespace Haulage.Content.Driving;
 
@@ -90,11 +91,16 @@ static class UiKit
         TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
         => Label(At(parent, name, anchor, position, size), text, fontSize, color, alignment, style);
 
-    /// <summary>A round tap button: its picture takes the touches and shows the pressed tint.</summary>
+    /// <summary>
+    /// A round tap button: its picture takes the touches and shows the pressed tint; its see-through
+    /// corners let touches through to what lies below.
+    /// </summary>
     public static Button RoundButton(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size)
     {
         var rt = At(parent, name, anchor, position, new Vector2(size, size));
         Picture(rt, sprite, DrivingPalette.Idle, takesTouches: true);
+        // The disc is tinted glass (alpha above 0.8): half opacity tells the disc from its clear corners.
+        rt.Owner.AddComponent<KX_AlphaCheck>().AlphaThreshold = 0.5f;
         return rt.Owner.AddComponent<Button>();
     }
 

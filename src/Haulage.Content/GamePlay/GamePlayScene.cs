@@ -95,6 +95,7 @@ public static class GamePlayScene
         var modes = cameraObject.AddComponent<KX_VehicleCameraController>();
         modes.Enabled = false;
         cameraObject.AddComponent<KX_Init>();
+        cameraObject.AddComponent<Haulage.Game.Render.KX_HiResScreenShots>();
     }
 
     /// <summary>

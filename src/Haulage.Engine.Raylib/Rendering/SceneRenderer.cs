@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
     readonly ViewRenderer _views;
     readonly ShadowMap _shadowMap = new();
     readonly PostProcessor _post;
+    readonly ReadbackPass _readbacks = new();
     readonly List<Camera> _screenCameras = new();
     readonly List<Camera> _textureCameras = new();
     readonly List<RenderRequest> _renders = new();
@@ -124,6 +125,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var request in _renders)
             if (Component.IsAlive(request.Camera) && request.View.Target != null)
                 DrawIntoTexture(world, request.Camera, request.View, shadow);
+        _readbacks.Answer(world, _textures);
         _phases.Mark("textures");
 
         if (_hasScene)

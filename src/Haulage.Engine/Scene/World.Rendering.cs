@@ -13,4 +13,7 @@ public sealed partial class World
 
     /// <summary>The live renderers, lights and cameras, and the manual renders asked for.</summary>
     public RenderRegistry Renderables { get; } = new();
+
+    /// <summary>Render textures asked back as pictures after the next drawing.</summary>
+    public RenderReadbacks Readbacks { get; } = new();
 }

@@ -40,7 +40,7 @@ public class DashboardKeysTests : DashboardTest
     [InlineData(Key.Z, "signal", "right", false)]
     [InlineData(Key.F, "signal", "hazard", false)]
     [InlineData(Key.C, "camera", "2/3", false)]
-    [InlineData(Key.K, "cruise", "refused", false)]
+    [InlineData(Key.X, "cruise", "refused", false)]
     [InlineData(Key.E, "engine", "False", false)]
     [InlineData(Key.G, "lever", "True", false)]
     [InlineData(Key.G, "lever", "False", true)]       // the manual box has no lever

@@ -53,11 +53,13 @@ public static class WorldGeometry
         foreach (var area in ServiceAreas.All) BuildServices(area, materials, objects.Sections[MapSections.On(area.Highway, area.Along).Name]);
 
         var culling = objects.Map.GetComponent<DistanceCulling>() ?? objects.Map.AddComponent<DistanceCulling>();
-        var country = new CountryGeometry(materials, ground, (x, z) => InCity(x, z), culling);
+        var country = new CountryGeometry(materials, ground, (x, z) => InCity(x, z) || Lakes.Covers(x, z, 6f), culling);
         var (min, max) = Extent();
         foreach (var (x, z) in CountryGeometry.Tiles(min.X, min.Y, max.X, max.Y))
             country.BuildTile(x, z, objects.SectionAt(x + CountryGeometry.TileSize / 2f, z + CountryGeometry.TileSize / 2f));
 
+        WaterGeometry.Build(objects);
+        GroundLayers.Add(objects.Map, min, max);
         materials.Signs.MainTexture = signs.Texture;
         clock.Stop();
         return new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds));

@@ -71,6 +71,7 @@ sealed class Terrain
     readonly SegmentIndex _roads = new(60f, RoadFlat + RoadBlend);
     readonly List<Highway> _roadLines = new();
     readonly IReadOnlyList<MapNode> _nodes;
+    readonly List<Lake> _lakes = new();
 
     public Terrain(IReadOnlyList<MapNode> nodes) => _nodes = nodes;
 
@@ -80,6 +81,9 @@ sealed class Terrain
         _valleys.Add(line);
         _saddles.Add(saddles);
     }
+
+    /// <summary>A lake's basin is carved into the levelled ground.</summary>
+    public void AddLake(Lake lake) => _lakes.Add(lake);
 
     public void AddRoad(Highway road)
     {
@@ -117,6 +121,7 @@ sealed class Terrain
             float w = MapMath.Falloff(hit.Distance, RoadFlat, RoadFlat + RoadBlend);
             h += (hit.Height - h) * w;
         }
+        foreach (var lake in _lakes) h = lake.Carve(x, z, h);
         return h;
     }
 

@@ -34,6 +34,7 @@ sealed class WorldMapData
     public readonly IReadOnlyList<MapNode> Nodes;
     public readonly IReadOnlyList<Highway> Highways;
     public readonly Terrain Terrain;
+    public readonly IReadOnlyList<Lake> Lakes;
     public readonly IReadOnlyList<CityLayout> Cities;
     public readonly IReadOnlyList<TrafficLane> Lanes;
 
@@ -68,6 +69,8 @@ sealed class WorldMapData
         }
         Highways = highways;
         foreach (var h in highways) Terrain.AddRoad(h);
+        Lakes = WorldMap.Lakes.Sites.Select(site => WorldMap.Lakes.At(site, Terrain.At)).ToArray();
+        foreach (var lake in Lakes) Terrain.AddLake(lake);
 
         Cities = WorldCities.All.Select(c => CityLayout.Build(c, byName[c.Name],
             highways.Where(h => h.From == c.Name || h.To == c.Name).ToArray())).ToArray();
