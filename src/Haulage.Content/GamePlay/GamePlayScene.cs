@@ -31,16 +31,26 @@ public static class GamePlayScene
     public static void Register(World world)
     {
         GamePlayResources.Register(world.Resources);
-        world.Scenes.Register(Name, scene => Build(scene, world));
+        world.Scenes.Register(Name, scene => BuildInSteps(scene, world));
     }
 
     /// <param name="geometry">False leaves out the world's meshes and road surfaces (the objects stay): for tests of the scene's rules.</param>
     public static void Build(GameScene scene, World world, bool geometry = true)
     {
+        foreach (var _ in BuildInSteps(scene, world, geometry)) { }
+    }
+
+    /// <summary>The build in steps, each a frame's work of a scene load, yielding the share done.</summary>
+    public static IEnumerable<float> BuildInSteps(GameScene scene, World world, bool geometry = true)
+    {
         var objects = WorldObjects.Build(scene, world);
         // The job board's miniature map draws only while the board shows it.
         foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
-        if (geometry) WorldGeometry.Build(objects);
+        yield return 0.05f;
+        // The world's geometry is most of the work: from 5 % to 75 %.
+        if (geometry)
+            foreach (float done in WorldGeometry.BuildInSteps(objects))
+                yield return 0.05f + 0.7f * done;
         SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 
@@ -56,8 +66,10 @@ public static class GamePlayScene
         GuideArrowModel.Build(truck).SetActive(false);
         WorldTraffic.AddRoads(scene);
         WorldTraffic.AddSpawner(truck.AddChild(ScenePath.Name(ScenePath.Parent(DrivingScenePaths.TrafficSpawner))).AddChild(ScenePath.Name(DrivingScenePaths.TrafficSpawner)), world, TrafficAmount);
+        yield return 0.8f;
 
         var ui = DrivingScreen.Build(scene, world);
+        yield return 0.88f;
         RevealAnimations.Add(ui);
         DrivingScreenBehaviour.Add(ui);
         SettingsPanelBehaviour.Add(ui);
@@ -67,6 +79,7 @@ public static class GamePlayScene
         Jobs.JobBoardBuilder.Build(scene);
         // The statistics fill the job board's "Company" page, so they come after the board.
         DeliveryBehaviour.Add(ui);
+        yield return 0.95f;
 
         // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.
         var navigation = scene.Create("NavigationCamera");
@@ -92,6 +105,7 @@ public static class GamePlayScene
         var modes = cameraObject.AddComponent<KX_VehicleCameraController>();
         modes.Enabled = false;
         cameraObject.AddComponent<KX_Init>();
+        yield return 1f;
     }
 
     /// <summary>
