@@ -53,6 +53,10 @@ public sealed class KX_WelcomeInit : Component
 
     public const string QualityNote = "Quality set to high by your device score.";
 
+    /// <summary>The parts of a vehicle model that drive, collide and sound, which the menu's still copies go without.</summary>
+    public const string WheelColliders = "Wheel Colliders";
+    static readonly string[] MovingParts = [WheelColliders, "PlayerTraffic", TruckPaths.Interior, TruckPaths.Sounds, "All Contact Particles", TruckPaths.AudioSources];
+
     static readonly Vector3 TruckPlace = new(-1.09f, -1.3f, 1.8f), TrailerPlace = new(-1f, 0f, -5.5f);
 
     protected override void Awake()
@@ -150,7 +154,7 @@ public sealed class KX_WelcomeInit : Component
         if (copy.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         copy.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5235988f);
         copy.LocalPosition = TruckPlace;
-        foreach (var part in new[] { MenuScenePaths.WheelColliders, "PlayerTraffic", TruckPaths.Interior, TruckPaths.Sounds, MenuScenePaths.ContactParticles, TruckPaths.AudioSources })
+        foreach (var part in MovingParts)
             if (copy.Find(part) is { } child) World.DestroyImmediate(child);
         World.Destroy(copy.GetComponent<VehicleController>());
         World.Destroy(copy.GetComponent<KX_TruckDamage>());
@@ -171,7 +175,7 @@ public sealed class KX_WelcomeInit : Component
         if (string.IsNullOrEmpty(name)) name = DefaultTrailer;
         var copy = World.Resources.Create(ResourcePaths.Trailer(name), backdrop);
         if (copy == null) return null;
-        if (copy.Find(MenuScenePaths.WheelColliders) is { } wheels) World.DestroyImmediate(wheels);
+        if (copy.Find(WheelColliders) is { } wheels) World.DestroyImmediate(wheels);
         if (copy.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         World.Destroy(copy.GetComponent<TrailerAttachment>());
         World.Destroy(copy.GetComponent<CouplingJoint>());

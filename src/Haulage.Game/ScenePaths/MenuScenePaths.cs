@@ -29,8 +29,4 @@ public static class MenuScenePaths
     public const string Quality = "UI/Quality";
     public const string QualityHighMark = "UI/Quality/Bg/High/Green";
     public const string QualityText = "UI/Quality/Bg/Text";
-
-    // What the menu's truck is stripped of: it only stands there.
-    public const string WheelColliders = "Wheel Colliders";
-    public const string ContactParticles = "All Contact Particles";
 }
