@@ -52,7 +52,7 @@ public static class MenuSceneBuilder
     /// <summary>The yard the truck stands in, lit low from the side, and the camera that draws it.</summary>
     static Camera Backdrop(GameScene scene, World world)
     {
-        var sun = Daylight.Apply(scene, world, new Color(0.34f, 0.37f, 0.46f), 40f, 140f, new Vector3(28f, -140f, 0f), new Color(1f, 0.86f, 0.7f), 1.25f);
+        var sun = Daylight.Apply(scene, world, new Color(0.46f, 0.49f, 0.58f), 40f, 140f, new Vector3(28f, -140f, 0f), new Color(1f, 0.86f, 0.7f), 1.25f);
         sun.ShadowStrength = 0.8f;
         world.Rendering.FogColor = SkyTop;
 
@@ -63,14 +63,12 @@ public static class MenuSceneBuilder
         var paint = new Material(Shaders.Standard) { Name = "MenuLines", Color = new Color(0.85f, 0.82f, 0.7f) };
         for (int i = -3; i <= 3; i++)
             Solid(bg, "Bay" + (i + 3), MeshBuilder.Box(0.15f, 0.02f, 14f), paint, new Vector3(i * 4.2f + 1.2f, -1.29f, -2f));
-        var wall = new Material(Shaders.Standard) { Name = "MenuShed", Color = new Color(0.32f, 0.35f, 0.4f) };
-        Solid(bg, "Shed", MeshBuilder.Box(60f, 9f, 1f), wall, new Vector3(0f, 3.2f, -16f));
 
         var camObject = bg.AddChild(ScenePath.Name(MenuScenePaths.RenderCam));
-        camObject.LocalPosition = new Vector3(7.6f, 1.2f, 9.5f);
-        camObject.LookAt(bg.Position + new Vector3(-1.2f, -0.3f, -0.8f));
+        camObject.LocalPosition = new Vector3(10f, 0.5f, 11f);
+        camObject.LookAt(bg.Position + new Vector3(-0.4f, 0.1f, -0.9f));
         var camera = camObject.AddComponent<Camera>();
-        camera.FieldOfView = 38f;
+        camera.FieldOfView = 36f;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 160f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
@@ -92,8 +90,10 @@ public static class MenuSceneBuilder
         canvas.MatchMode = ScreenMatchMode.Expand;
 
         Solid(Node(root, "Sky").Stretch(), SkyTop);
-        var picture = Node(root, "Backdrop").Stretch(0f, BarHeight, 0f, BarHeight).Owner.AddComponent<RawImage>();
+        var band = Node(root, "Band").Stretch(0f, BarHeight, 0f, BarHeight);
+        var picture = Node(band.Owner, "Backdrop").Stretch().Owner.AddComponent<RawImage>();
         picture.RaycastTarget = false;
+        picture.Owner.AddComponent<CoversItsBand>();
         backdropCamera.GetComponent<KX_WelcomeInit>()!.view = picture;
 
         Header(root, icons);
@@ -114,7 +114,7 @@ public static class MenuSceneBuilder
         // Pinned to the left of the 1920-wide layout, which a wider window only widens round.
         var profile = At(header.Owner, ScenePath.Name(ScenePath.Parent(MenuScenePaths.HeaderName)), new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-920f, 0f), new Vector2(520f, 84f));
         Sliced(profile, icons.Panel, Color.White);
-        Picture(At(profile.Owner, "Badge", new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(60f, 60f)), icons.Disc, DrivingPalette.Green);
+        Sliced(At(profile.Owner, "Badge", new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(60f, 60f)), icons.Pill, DrivingPalette.Green);
         Label(At(profile.Owner, ScenePath.Name(MenuScenePaths.HeaderLevel), new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(60f, 60f)), "20", 26, DrivingPalette.Ink);
         Label(At(profile.Owner, "LvlTitle", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(94f, 18f), new Vector2(400f, 26f)), "DRIVER · LEVEL", 18, DrivingPalette.TextDim, TextAnchor.MiddleLeft);
         Label(At(profile.Owner, ScenePath.Name(MenuScenePaths.HeaderName), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(94f, -12f), new Vector2(500f, 40f)), "Guest", 32, DrivingPalette.TextMain, TextAnchor.MiddleLeft);
@@ -136,7 +136,8 @@ public static class MenuSceneBuilder
         var high = Node(bg.Owner, ScenePath.Name(ScenePath.Parent(MenuScenePaths.QualityHighMark))).Stretch();
         var mark = Hidden(Node(high.Owner, ScenePath.Name(MenuScenePaths.QualityHighMark)).Stretch());
         Sliced(mark, icons.Panel, Color.White);
-        Picture(At(mark.Owner, "Tick", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(40f, 40f)), icons.Disc, DrivingPalette.Green);
+        Sliced(At(mark.Owner, "Tick", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(44f, 44f)), icons.Pill, DrivingPalette.Green);
+        Label(At(mark.Owner, "Hi", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(44f, 44f)), "HI", 18, DrivingPalette.Ink);
         Label(Node(bg.Owner, ScenePath.Name(MenuScenePaths.QualityText)).Stretch(76f, 0f, 16f, 0f), "", 22, DrivingPalette.TextMain, TextAnchor.MiddleLeft, FontStyle.Normal);
     }
 
@@ -156,7 +157,8 @@ public static class MenuSceneBuilder
         field.Placeholder = hint;
         field.CharacterLimit = 16;
         fieldRt.Owner.AddComponent<FocusWhenShown>();
-        WideButton(window, icons, "OK", KX_WelcomeButtons.EnterName, "START DRIVING", new Vector2(0f, 70f), new Vector2(440f, 84f), BottomCentre, DrivingPalette.Green);
+        var ok = WideButton(window, icons, "OK", KX_WelcomeButtons.EnterName, "START DRIVING", new Vector2(0f, 70f), new Vector2(440f, 84f), BottomCentre, DrivingPalette.Green);
+        fieldRt.Owner.AddComponent<SubmitsOnEnter>().button = ok;
     }
 
     static void VotePrompt(SceneObject root, DrivingIcons icons)

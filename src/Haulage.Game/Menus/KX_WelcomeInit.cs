@@ -57,7 +57,8 @@ public sealed class KX_WelcomeInit : Component
     public const string WheelColliders = "Wheel Colliders";
     static readonly string[] MovingParts = [WheelColliders, "PlayerTraffic", TruckPaths.Interior, TruckPaths.Sounds, "All Contact Particles", TruckPaths.AudioSources];
 
-    static readonly Vector3 TruckPlace = new(-1.09f, -1.3f, 1.8f), TrailerPlace = new(-1f, 0f, -5.5f);
+    // Our truck and trailer models both stand on their origins, so the trailer stands on the truck's ground.
+    static readonly Vector3 TruckPlace = new(-1.09f, -1.3f, 1.8f), TrailerPlace = new(-1f, -1.3f, -5.5f);
 
     protected override void Awake()
     {
