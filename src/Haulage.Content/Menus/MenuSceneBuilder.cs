@@ -55,6 +55,9 @@ public static class MenuSceneBuilder
         var sun = Daylight.Apply(scene, world, new Color(0.46f, 0.49f, 0.58f), 40f, 140f, new Vector3(28f, -140f, 0f), new Color(1f, 0.86f, 0.7f), 1.25f);
         sun.ShadowStrength = 0.8f;
         world.Rendering.FogColor = SkyTop;
+        // Back from a drive, the world's reflections and the sky's range go with the world.
+        world.Rendering.CustomReflection = null;
+        world.Rendering.SkyColorRange = ColorRange.Hdr;
 
         var bg = scene.Create(MenuScenePaths.Backdrop);
         bg.Position = new Vector3(0f, 1.3f, 0f);
@@ -181,8 +184,15 @@ public static class MenuSceneBuilder
     {
         var screen = Hidden(Node(root, ScenePath.Name(MenuScenePaths.LoadScreen)).Stretch());
         Solid(screen, Color.FromBytes(12, 15, 22)).RaycastTarget = true;
+        var band = Solid(Node(screen.Owner, "Band").Stretch(0f, 400f, 0f, 340f), Color.FromBytes(22, 27, 38));
+        Solid(At(band.Owner, "TopEdge", TopLeft with { X = 0.5f }, Vector2.Zero, new Vector2(4000f, 2f)), DrivingPalette.GlassEdge);
+        Solid(At(band.Owner, "BottomEdge", BottomCentre, Vector2.Zero, new Vector2(4000f, 2f)), DrivingPalette.GlassEdge);
+        Picture(At(screen.Owner, "Icon", Centre, new Vector2(0f, 205f), new Vector2(64f, 64f)), icons.Pin, DrivingPalette.Amber);
         Label(At(screen.Owner, "Title", Centre, new Vector2(0f, 120f), new Vector2(1400f, 110f)), "HEADING OUT", 88, DrivingPalette.TextMain);
-        Label(At(screen.Owner, "Tip", Centre, new Vector2(0f, 40f), new Vector2(1400f, 44f)),
+        var line = At(screen.Owner, "Line", Centre, new Vector2(0f, 70f), new Vector2(760f, 8f)).Owner;
+        for (int i = 0; i < 9; i++)
+            Solid(At(line, "Dash" + i, new Vector2(0f, 0.5f), new Vector2(i * 90f + 35f, 0f), new Vector2(60f, 8f)), DrivingPalette.Green);
+        Label(At(screen.Owner, "Tip", Centre, new Vector2(0f, 20f), new Vector2(1400f, 44f)),
             "Mind the fuel gauge: a station on the highway fills the tank", 28, DrivingPalette.TextDim, style: FontStyle.Normal);
 
         var panel = At(screen.Owner, ScenePath.Name(ScenePath.Parent(MenuScenePaths.LoadSlider)), BottomCentre, new Vector2(0f, 190f), new Vector2(960f, 110f));

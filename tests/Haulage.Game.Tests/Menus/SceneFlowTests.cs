@@ -9,7 +9,6 @@ using Haulage.Game.Menus;
 using Haulage.Game.Profile;
 using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Profile;
-using Haulage.Game.Vehicle;
 using QL;
 
 namespace Haulage.Game.Tests.Menus;
@@ -72,7 +71,10 @@ public class SceneFlowTests : ProfileTest
         Assert.True(RunUntilScene(MenuScene.Driving));
         Host.RunFrames(5);
 
-        World.Find(DrivingScreenPaths.DashBoard)!.GetComponent<KX_DashboardButtons>()!.OnClick("Quit");
+        // Quit from the in-game menu, which stops the clock while it is open.
+        World.Find(SettingsPanelPaths.Panel)!.SetActive(true);
+        Host.Step();
+        Assert.True(World.Find(SettingsPanelPaths.Quit)!.GetComponent<Button>()!.Press());
         Assert.True(RunUntilScene(MenuScene.Name, 60));
         // The same player comes back to the menu, named in its header.
         Assert.Equal("Ada", World.Find(MenuScenePaths.HeaderName)!.GetComponent<Text>()!.Value);
