@@ -52,12 +52,20 @@ public static class MenuSceneBuilder
     /// <summary>The yard the truck stands in, lit low from the side, and the camera that draws it.</summary>
     static Camera Backdrop(GameScene scene, World world)
     {
-        var sun = Daylight.Apply(scene, world, new Color(0.46f, 0.49f, 0.58f), 40f, 140f, new Vector3(28f, -140f, 0f), new Color(1f, 0.86f, 0.7f), 1.25f);
+        var sunObject = scene.Create("Sun");
+        sunObject.Rotation = Rotation.Euler(28f, -140f, 0f);
+        var sun = sunObject.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Color(1f, 0.86f, 0.7f);
+        sun.Intensity = 1.25f;
+        sun.Shadows = LightShadows.Hard;
         sun.ShadowStrength = 0.8f;
-        world.Rendering.FogColor = SkyTop;
-        // Back from a drive, the world's reflections and the sky's range go with the world.
-        world.Rendering.CustomReflection = null;
-        world.Rendering.SkyColorRange = ColorRange.Hdr;
+        var lighting = sunObject.AddComponent<BackdropLighting>();
+        lighting.sun = sun;
+        lighting.ambient = new Color(0.46f, 0.49f, 0.58f);
+        lighting.fog = SkyTop;
+        lighting.fogStart = 40f;
+        lighting.fogEnd = 140f;
 
         var bg = scene.Create(MenuScenePaths.Backdrop);
         bg.Position = new Vector3(0f, 1.3f, 0f);
@@ -189,10 +197,10 @@ public static class MenuSceneBuilder
         Solid(At(band.Owner, "BottomEdge", BottomCentre, Vector2.Zero, new Vector2(4000f, 2f)), DrivingPalette.GlassEdge);
         Picture(At(screen.Owner, "Icon", Centre, new Vector2(0f, 205f), new Vector2(64f, 64f)), icons.Pin, DrivingPalette.Amber);
         Label(At(screen.Owner, "Title", Centre, new Vector2(0f, 120f), new Vector2(1400f, 110f)), "HEADING OUT", 88, DrivingPalette.TextMain);
-        var line = At(screen.Owner, "Line", Centre, new Vector2(0f, 70f), new Vector2(760f, 8f)).Owner;
+        var line = At(screen.Owner, "Line", Centre, new Vector2(0f, 48f), new Vector2(760f, 8f)).Owner;
         for (int i = 0; i < 9; i++)
             Solid(At(line, "Dash" + i, new Vector2(0f, 0.5f), new Vector2(i * 90f + 35f, 0f), new Vector2(60f, 8f)), DrivingPalette.Green);
-        Label(At(screen.Owner, "Tip", Centre, new Vector2(0f, 20f), new Vector2(1400f, 44f)),
+        Label(At(screen.Owner, "Tip", Centre, new Vector2(0f, 4f), new Vector2(1400f, 44f)),
             "Mind the fuel gauge: a station on the highway fills the tank", 28, DrivingPalette.TextDim, style: FontStyle.Normal);
 
         var panel = At(screen.Owner, ScenePath.Name(ScenePath.Parent(MenuScenePaths.LoadSlider)), BottomCentre, new Vector2(0f, 190f), new Vector2(960f, 110f));
