@@ -183,8 +183,8 @@ public static class MenuSceneBuilder
         var ask = Label(At(window, "Question", TopLeft, new Vector2(0f, 1f), new Vector2(40f, -110f), new Vector2(680f, 90f)),
             "A rating helps other drivers find Haulage. It takes a moment.", 28, DrivingPalette.TextMain, TextAnchor.UpperLeft, FontStyle.Normal);
         ask.Wrap = true;
-        WideButton(window, icons, "Never", KX_WelcomeButtons.NeverVote, "DON'T ASK AGAIN", new Vector2(-180f, 70f), new Vector2(320f, 80f), BottomCentre, DrivingPalette.Tray);
-        var later = WideButton(window, icons, "Later", "", "LATER", new Vector2(180f, 70f), new Vector2(320f, 80f), BottomCentre, DrivingPalette.Green);
+        WideButton(window, icons, "Never", KX_WelcomeButtons.NeverVote, "DON'T ASK AGAIN", new Vector2(-180f, 70f), new Vector2(320f, 80f), BottomCentre, DrivingPalette.Tray, 24);
+        var later = WideButton(window, icons, "Later", "", "LATER", new Vector2(180f, 70f), new Vector2(320f, 80f), BottomCentre, DrivingPalette.Green, 24);
         later.Owner.AddComponent<ClosesPrompt>().prompt = vote.Owner;
     }
 
@@ -221,7 +221,7 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>A pill button whose click runs its <see cref="KX_WelcomeButtons"/> action.</summary>
-    static Button WideButton(SceneObject parent, DrivingIcons icons, string name, string action, string caption, Vector2 position, Vector2 size, Vector2 anchor, Color color)
+    static Button WideButton(SceneObject parent, DrivingIcons icons, string name, string action, string caption, Vector2 position, Vector2 size, Vector2 anchor, Color color, int fontSize = 32)
     {
         var rt = At(parent, name, anchor, position, size);
         Sliced(rt, icons.Pill, color, takesTouches: true);
@@ -229,7 +229,7 @@ public static class MenuSceneBuilder
         button.HighlightedColor = Color.FromBytes(235, 255, 225);
         button.PressedColor = Color.FromBytes(180, 200, 170);
         bool dark = color == DrivingPalette.Tray;
-        Label(Node(rt.Owner, "Text").Stretch(), caption, 32, dark ? DrivingPalette.TextMain : DrivingPalette.Ink);
+        Label(Node(rt.Owner, "Text").Stretch(), caption, fontSize, dark ? DrivingPalette.TextMain : DrivingPalette.Ink);
         if (action.Length > 0)
         {
             var welcome = rt.Owner.AddComponent<KX_WelcomeButtons>();
