@@ -79,8 +79,9 @@ public sealed class KX_WelcomeInit : Component
             }
         }
         int width = plain.GetInt(PlainKeys.ScreenWidth, 0), height = plain.GetInt(PlainKeys.ScreenHeight, 0);
-        // The desktop keeps the window as the player left it: the 3D is drawn at the recorded size at most.
-        World.Screen.RenderDivisor = width > 0 ? Math.Max(1f, (float)World.Screen.Width / width) : 1f;
+        // The screen back at its recorded full size: on the desktop the window stays as the player left it
+        // and the 3D is drawn at full scale, until the driving scene applies the stored resolution again.
+        World.Screen.RenderDivisor = 1f;
         SizePicture(width / 2, (height - BarsHeight) / 2);
 
         Show(MenuScenePaths.HeaderName, KX_Prefs.Player);

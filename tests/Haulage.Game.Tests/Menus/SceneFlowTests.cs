@@ -22,13 +22,14 @@ public class SceneFlowTests : ProfileTest
     World World => Host.World;
 
     /// <summary>A host with the game installed; the driving scene is built without the world's meshes, which the flow does not need.</summary>
-    void Start(string scene, int screenWidth = 1280, int screenHeight = 720)
+    void Start(string scene, int screenWidth = 1280, int screenHeight = 720, float renderDivisor = 1f)
     {
         var world = new World(seed: 3) { RethrowComponentExceptions = true };
         GameContent.Install(world);
         world.Scenes.Register(MenuScene.Driving, s => GamePlayScene.BuildInSteps(s, world, geometry: false));
         world.Screen.Width = screenWidth;
         world.Screen.Height = screenHeight;
+        world.Screen.RenderDivisor = renderDivisor;
         _host = new GameHost(world);
         world.Scenes.Load(scene);
         // A scene built in steps takes a frame a step.
@@ -142,7 +143,9 @@ public class SceneFlowTests : ProfileTest
     [Fact]
     public void The_first_start_on_a_2340_by_1080_screen_records_it_and_sizes_the_backdrop_s_picture()
     {
-        Start(MenuScene.Name, 2340, 1080);
+        // As a drive at a lowered resolution leaves it.
+        Start(MenuScene.Name, 2340, 1080, renderDivisor: 2f);
+        Assert.Equal(1f, World.Screen.RenderDivisor);
         Assert.Equal(2340, Stores.Plain.GetInt(PlainKeys.ScreenWidth));
         Assert.Equal(1080, Stores.Plain.GetInt(PlainKeys.ScreenHeight));
         var rt = Menu.rt!;
