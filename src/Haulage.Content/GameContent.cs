@@ -21,8 +21,8 @@ public static class GameContent
         (14, "Props"), (15, "Buildings"), (16, "Tree"), (17, "FarPlane"), (18, "Traffic"), (19, "MenuMap"),
     };
 
-    /// <summary>The scene the game opens with: the driving scene, until the splash and menu scenes arrive.</summary>
-    public static string? StartScene => GamePlay.GamePlayScene.Name;
+    /// <summary>The scene the game opens with: the splash, which loads the menu.</summary>
+    public static string? StartScene => Menus.SplashScene.Name;
 
     public static void Install(World world)
     {
@@ -34,6 +34,8 @@ public static class GameContent
         TestDriveScene.Register(world);
         TrafficScene.Register(world);
         GamePlay.GamePlayScene.Register(world);
+        Menus.SplashScene.Register(world);
+        Menus.MenuSceneBuilder.Register(world);
         WorldMapScene.Register(world);
         SkyScene.Register(world);
         DrivingScreenScene.Register(world);

@@ -61,9 +61,28 @@ internal sealed class DesktopWindow : IHostBackend
     /// <summary>Runs when the X server goes away, to save before the process exits.</summary>
     public Action? DisplayGone { set => _window.DisplayGone = value; }
 
+    /// <summary>Runs once, after the first frame that showed a scene was presented.</summary>
+    public Action<string>? FirstScenePresented { get; set; }
+
+    string? _shownScene;
+
     public void BeginFrame(GameHost host) => _window.BeginFrame(host);
-    public void Render(World world) => _window.Render(world);
-    public void EndFrame() => _window.EndFrame();
+
+    public void Render(World world)
+    {
+        _window.Render(world);
+        if (FirstScenePresented != null && _shownScene == null && world.ActiveScene is { Name.Length: > 0 } scene) _shownScene = scene.Name;
+    }
+
+    public void EndFrame()
+    {
+        _window.EndFrame();
+        if (_shownScene != null && FirstScenePresented is { } presented)
+        {
+            FirstScenePresented = null;
+            presented(_shownScene);
+        }
+    }
 
     public void Dispose()
     {

@@ -85,6 +85,8 @@ public static class GameProgram
         }
     }
 
+    static TimeSpan SinceProcessStart() => DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+
     /// <summary>Multisampling costs half the frame rate on a software renderer, so only the highest quality asks for it.</summary>
     static bool QualityWantsMsaa(string quality) => quality == "High";
 
@@ -136,6 +138,8 @@ public static class GameProgram
                 return ExitUsage;
             }
             desktop.ProfilePhases = options.Profile;
+            desktop.FirstScenePresented = name => Log.Info(
+                $"First frame of '{name}' on the screen {SinceProcessStart().TotalMilliseconds:0} ms after the start");
             desktop.Batching = !options.NoBatch;
             window = desktop;
         }
@@ -154,7 +158,7 @@ public static class GameProgram
         }
         world.Scenes.SceneLoaded += loaded =>
         {
-            Log.Info($"Scene '{loaded.Name}' is in");
+            Log.Info($"Scene '{loaded.Name}' is in, {SinceProcessStart().TotalSeconds:0.0} s after the start");
             ApplyStartOptions(world, options);
         };
         // Kept as the player's own choice, as the camera button keeps it.

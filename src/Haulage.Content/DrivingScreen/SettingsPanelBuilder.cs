@@ -57,6 +57,7 @@ public static class SettingsPanelBuilder
         Menus.ControlsPageBuilder.Build(TitledPage(panel, SettingsPanelPaths.Controls, "CONTROLS", "Steering, gearbox, sensitivity and keys"));
         TitledPage(panel, SettingsPanelPaths.Garage, "GARAGE", "Trucks, trailers and paint");
         CloseButton(panel, icons);
+        QuitButtonBuilder.Build(panel, icons, WindowSize, HeaderHeight);
 
         panel.SetActive(false);
     }

@@ -31,16 +31,27 @@ public static class GamePlayScene
     public static void Register(World world)
     {
         GamePlayResources.Register(world.Resources);
-        world.Scenes.Register(Name, scene => Build(scene, world));
+        world.Scenes.Register(Name, scene => BuildInSteps(scene, world));
     }
 
     /// <param name="geometry">False leaves out the world's meshes and road surfaces (the objects stay): for tests of the scene's rules.</param>
     public static void Build(GameScene scene, World world, bool geometry = true)
     {
+        foreach (var _ in BuildInSteps(scene, world, geometry)) { }
+    }
+
+    /// <summary>The build in steps, each a frame's work of a scene load, yielding the share done.</summary>
+    public static IEnumerable<float> BuildInSteps(GameScene scene, World world, bool geometry = true)
+    {
         var objects = WorldObjects.Build(scene, world);
         // The job board's miniature map draws only while the board shows it.
         foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
-        var built = geometry ? WorldGeometry.Build(objects) : null;
+        BuiltGeometry? built = null;
+        yield return 0.05f;
+        // The world's geometry is most of the work: from 5 % to 75 %.
+        if (geometry)
+            foreach (float done in WorldGeometry.BuildInSteps(objects, b => built = b))
+                yield return 0.05f + 0.7f * done;
         SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 
@@ -57,8 +68,10 @@ public static class GamePlayScene
         GuideArrowModel.Build(truck).SetActive(false);
         WorldTraffic.AddRoads(scene);
         WorldTraffic.AddSpawner(truck.AddChild(ScenePath.Name(ScenePath.Parent(DrivingScenePaths.TrafficSpawner))).AddChild(ScenePath.Name(DrivingScenePaths.TrafficSpawner)), world, TrafficAmount);
+        yield return 0.8f;
 
         var ui = DrivingScreen.Build(scene, world);
+        yield return 0.88f;
         RevealAnimations.Add(ui);
         DrivingScreenBehaviour.Add(ui);
         SettingsPanelBehaviour.Add(ui);
@@ -70,6 +83,7 @@ public static class GamePlayScene
         Jobs.JobBoardBuilder.Build(scene);
         // The statistics fill the job board's "Company" page, so they come after the board.
         DeliveryBehaviour.Add(ui);
+        yield return 0.95f;
 
         // The dashboard's navigation screen: a camera above and behind the truck, a few pictures a second.
         var navigation = scene.Create("NavigationCamera");
@@ -96,6 +110,7 @@ public static class GamePlayScene
         modes.Enabled = false;
         cameraObject.AddComponent<KX_Init>();
         cameraObject.AddComponent<Haulage.Game.Render.KX_HiResScreenShots>();
+        yield return 1f;
     }
 
     /// <summary>

@@ -21,6 +21,9 @@ public sealed class SceneLoad : IAwaitable
     internal IEnumerator<float>? Steps { get; set; }
     internal bool Built { get; set; }
 
+    /// <summary>Built whole in the frame it was asked for, as <see cref="SceneManager.Load"/> promises.</summary>
+    internal bool AtOnce { get; set; }
+
     /// <summary>0 to 0.9 while building, 0.9 when waiting to be switched in, 1 once done.</summary>
     public float Progress { get; internal set; }
 

@@ -63,6 +63,7 @@ public sealed class SceneManager
     {
         var load = LoadAsync(name);
         load.AllowSceneActivation = true;
+        load.AtOnce = true;
         return load;
     }
 
@@ -76,7 +77,7 @@ public sealed class SceneManager
             var load = _loads.Peek();
             if (!load.Built)
             {
-                do BuildStep(load); while (buildAllAtOnce && !load.Built);
+                do BuildStep(load); while ((buildAllAtOnce || load.AtOnce) && !load.Built);
                 if (!load.Built) return;
             }
             if (!load.AllowSceneActivation) return;

@@ -5,6 +5,9 @@ namespace Haulage.Game.Menus;
 /// <summary>The scenes the game moves between, and the way back to the menu.</summary>
 public static class MenuScene
 {
+    /// <summary>The scene the game opens with.</summary>
+    public const string Splash = "Splash";
+
     /// <summary>The menu scene.</summary>
     public const string Name = "First";
 

@@ -141,6 +141,7 @@ public static class DrivingScreenPaths
         (ConnectTrailer, "ConnectTrailer"),
         (Wreck, "Wreck"),
         (FuelRunOut, "FuelRunOut"),
+        (SettingsPanelPaths.Quit, "Quit"),
     ];
 
     /// <summary>The controls read while held: the orbit area, pedals, retarder, steering buttons and the horns.</summary>

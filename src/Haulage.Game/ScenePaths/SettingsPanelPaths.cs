@@ -9,6 +9,8 @@ public static class SettingsPanelPaths
     public const string Panel = "UI/SettingsPanel";
     public const string Window = "UI/SettingsPanel/Window";
     public const string Close = "UI/SettingsPanel/Close";
+    /// <summary>Saves the drive and goes back to the menu scene.</summary>
+    public const string Quit = "UI/SettingsPanel/Quit";
 
     // The tab header and its four tab buttons, each named as the tab it opens.
     public const string Header = "UI/SettingsPanel/Header";

@@ -46,6 +46,17 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void A_plain_load_builds_every_step_in_its_frame()
+    {
+        using var host = TestWorld.Host();
+        host.World.Scenes.Register("GamePlay", BuildInFourSteps);
+        var load = host.World.Scenes.Load("GamePlay");
+        host.Step();
+        Assert.True(load.IsDone);
+        Assert.NotNull(host.World.Find("Section4"));
+    }
+
+    [Fact]
     public void Objects_marked_to_survive_carry_over_and_keep_running()
     {
         using var host = TestWorld.Host();

@@ -38,31 +38,72 @@ public static class WorldGeometry
 
     public static BuiltGeometry Build(WorldMapObjects objects)
     {
+        BuiltGeometry? built = null;
+        foreach (var _ in BuildInSteps(objects, b => built = b)) { }
+        return built!;
+    }
+
+    /// <summary>
+    /// The same build in steps (a highway, a city, a strip of country at a time), yielding the share done
+    /// (0 to 1) after each, so a scene load can spread it over frames; <paramref name="done"/> gets the result.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(WorldMapObjects objects, Action<BuiltGeometry>? done = null)
+    {
         ArgumentNullException.ThrowIfNull(objects);
+        // Only the building counts, not the frames between the steps.
         var clock = Stopwatch.StartNew();
         var materials = new WorldMaterials(HighwaySection, StreetSection);
         var signs = new SignBoards();
         var ground = Ground(materials);
 
+        var (min, max) = Extent();
+        var tiles = CountryGeometry.Tiles(min.X, min.Y, max.X, max.Y).ToList();
+        const int TilesPerStep = 24;
+        float total = RoadNetwork.Highways.Count + CityLayout.All.Count + 1 + (tiles.Count + TilesPerStep - 1) / TilesPerStep, step = 0;
+
         var highways = new HighwayGeometry(materials, signs);
-        foreach (var h in RoadNetwork.Highways) BuildHighway(h, highways, objects);
+        foreach (var h in RoadNetwork.Highways)
+        {
+            BuildHighway(h, highways, objects);
+            clock.Stop();
+            yield return ++step / total;
+            clock.Start();
+        }
 
         var cities = new CityGeometry(materials, ground);
-        foreach (var city in CityLayout.All) cities.Build(city, objects.City(city.City.Id), RoadNetwork.Highways);
+        foreach (var city in CityLayout.All)
+        {
+            cities.Build(city, objects.City(city.City.Id), RoadNetwork.Highways);
+            clock.Stop();
+            yield return ++step / total;
+            clock.Start();
+        }
         foreach (var node in RoadNetwork.Junctions) BuildJunction(node, materials, objects.Sections[node.Name]);
         foreach (var area in ServiceAreas.All) BuildServices(area, materials, objects.Sections[MapSections.On(area.Highway, area.Along).Name]);
+        clock.Stop();
+        yield return ++step / total;
+        clock.Start();
 
         var culling = objects.Map.GetComponent<DistanceCulling>() ?? objects.Map.AddComponent<DistanceCulling>();
         var country = new CountryGeometry(materials, ground, (x, z) => InCity(x, z) || Lakes.Covers(x, z, 6f), culling);
-        var (min, max) = Extent();
-        foreach (var (x, z) in CountryGeometry.Tiles(min.X, min.Y, max.X, max.Y))
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var (x, z) = tiles[i];
             country.BuildTile(x, z, objects.SectionAt(x + CountryGeometry.TileSize / 2f, z + CountryGeometry.TileSize / 2f));
+            if ((i + 1) % TilesPerStep == 0 && i + 1 < tiles.Count)
+            {
+                clock.Stop();
+                yield return ++step / total;
+                clock.Start();
+            }
+        }
 
         WaterGeometry.Build(objects);
         GroundLayers.Add(objects.Map, min, max);
         materials.Signs.MainTexture = signs.Texture;
         clock.Stop();
-        return new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds));
+        done?.Invoke(new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds)));
+        yield return 1f;
     }
 
     /// <summary>The map's roads and places, seen from above, with the margin round them.</summary>
