@@ -33,9 +33,14 @@ public static class MenuRoadScrollerBuilder
     /// <summary>The vehicles that may pass: cars, a van, a bus and lorries.</summary>
     static readonly string[] Passing = [TrafficNames.Hatchback, TrafficNames.Sedan, TrafficNames.Suv, TrafficNames.Van, TrafficNames.Bus, TrafficNames.BoxTruck];
 
-    public static void Build(GameScene scene, World world)
+    /// <summary>The road as a scene root of its own.</summary>
+    public static KX_MoveRoad Build(GameScene scene, World world) => Fill(scene.Create(RootName), world);
+
+    /// <summary>The road under a backdrop, laid out in the parent's space.</summary>
+    public static KX_MoveRoad BuildUnder(SceneObject parent, World world) => Fill(parent.AddChild(RootName), world);
+
+    static KX_MoveRoad Fill(SceneObject root, World world)
     {
-        var root = scene.Create(RootName);
         var move = root.AddComponent<KX_MoveRoad>();
         move.roadSpeed = RoadSpeed;
         move.treeSpeed = TreeSpeed;
@@ -77,6 +82,7 @@ public static class MenuRoadScrollerBuilder
         root.AddChild(KX_MoveRoad.TrafficHolder).LocalPosition = new Vector3(OvertakingLane + 4f, 1.94f, 0f);
         foreach (var name in Passing)
             if (world.Resources.Load<SceneObject>(TrafficNames.PathOf(name)) is { } template) move.traffic.Add(template);
+        return move;
     }
 
     /// <summary>A wheel's turn about its axle, looping: about the speed a passing vehicle's wheels turn at.</summary>

@@ -69,11 +69,13 @@ public static class MenuSceneBuilder
 
         var bg = scene.Create(MenuScenePaths.Backdrop);
         bg.Position = new Vector3(0f, 1.3f, 0f);
-        var asphalt = new Material(Shaders.Standard) { Name = "MenuYard", Color = new Color(0.2f, 0.21f, 0.23f) };
-        Solid(bg, "Yard", MeshBuilder.Box(120f, 0.2f, 120f), asphalt, new Vector3(0f, -1.4f, 0f));
-        var paint = new Material(Shaders.Standard) { Name = "MenuLines", Color = new Color(0.85f, 0.82f, 0.7f) };
-        for (int i = -3; i <= 3; i++)
-            Solid(bg, "Bay" + (i + 3), MeshBuilder.Box(0.15f, 0.02f, 14f), paint, new Vector3(i * 4.2f + 1.2f, -1.29f, -2f));
+        // The endless road the truck stands on, turned with the truck so it runs along its heading and
+        // the truck keeps to the right lane.
+        var road = MenuRoadScrollerBuilder.BuildUnder(bg, world);
+        var wheelSpin = road.spin;
+        road.spin = null;
+        road.Owner.LocalRotation = KX_WelcomeInit.TruckTurn;
+        road.Owner.LocalPosition = KX_WelcomeInit.TruckPlace - Vector3.Transform(new Vector3(MenuRoadScrollerBuilder.TruckLane, 0f, 0f), KX_WelcomeInit.TruckTurn);
 
         var camObject = bg.AddChild(ScenePath.Name(MenuScenePaths.RenderCam));
         camObject.LocalPosition = new Vector3(10f, 0.5f, 11f);
@@ -88,7 +90,7 @@ public static class MenuSceneBuilder
         var post = camObject.AddComponent<PostEffects>();
         if (world.Resources.Load<PostProfile>(GamePlay.GamePlayResources.PostProfilePath) is { } profile) post.Profile = profile;
         post.Enabled = false;
-        camObject.AddComponent<KX_WelcomeInit>();
+        camObject.AddComponent<KX_WelcomeInit>().spin = wheelSpin;
         return camera;
     }
 

@@ -1,3 +1,4 @@
+using Haulage.Game.ScenePaths;
 using System.Collections;
 using System.Numerics;
 using Haulage.Engine.Animation;
@@ -34,7 +35,10 @@ public sealed class KX_MoveRoad : Component
 
     public bool isTrafficRunning;
 
-    /// <summary>The wheel-spin animation given to the passing vehicles' left wheels.</summary>
+    /// <summary>
+    /// The wheel-spin animation given to the passing vehicles' left wheels: the menu's set-up carries it; this
+    /// one serves where the road stands without a menu.
+    /// </summary>
     public AnimationClip? spin;
 
     /// <summary>The step of the scroll: at most one a frame.</summary>
@@ -83,12 +87,13 @@ public sealed class KX_MoveRoad : Component
         copy.LocalPosition = TrafficStart;
         foreach (var c in copy.Components.ToArray())
             if (c is TrafficCar or TrafficCarAI or TrafficNavigation or Rigidbody) World.Destroy(c);
-        if (copy.FindChild(Wheels) is { } wheels && spin != null)
+        var clip = World.Find(MenuScenePaths.RenderCam)?.GetComponent<KX_WelcomeInit>()?.spin ?? spin;
+        if (copy.FindChild(Wheels) is { } wheels && clip != null)
             foreach (var wheel in wheels.Children)
                 if (SpinningWheels.Contains(wheel.Name))
                 {
                     var player = wheel.GetComponent<AnimationPlayer>() ?? wheel.AddComponent<AnimationPlayer>();
-                    player.AddClip(spin);
+                    player.AddClip(clip);
                     player.PlayOnStart = true;
                 }
         copy.SetActive(false);

@@ -1,3 +1,4 @@
+using Haulage.Engine.Animation;
 using System.Numerics;
 using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Physics;
@@ -39,7 +40,7 @@ public sealed class KX_WelcomeInit : Component
     public RawImage? view;
 
     /// <summary>The wheel spin the menu's passing traffic wears.</summary>
-    public SceneObject? spin;
+    public AnimationClip? spin;
 
     /// <summary>The paint every truck wears on the first start, head and body alike.</summary>
     public static readonly IReadOnlyList<(string Truck, string Color)> FirstColors =
@@ -58,7 +59,9 @@ public sealed class KX_WelcomeInit : Component
     static readonly string[] MovingParts = [WheelColliders, "PlayerTraffic", TruckPaths.Interior, TruckPaths.Sounds, "All Contact Particles", TruckPaths.AudioSources];
 
     // Our truck and trailer models both stand on their origins, so the trailer stands on the truck's ground.
-    static readonly Vector3 TruckPlace = new(-1.09f, -1.3f, 1.8f), TrailerPlace = new(-1f, -1.3f, -5.5f);
+    /// <summary>Where the truck stands on the backdrop, and how it is turned.</summary>
+    public static readonly Vector3 TruckPlace = new(-1.09f, -1.3f, 1.8f), TrailerPlace = new(-1f, -1.3f, -5.5f);
+    public static readonly Quaternion TruckTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5235988f);
 
     protected override void Awake()
     {
@@ -154,7 +157,7 @@ public sealed class KX_WelcomeInit : Component
         var copy = World.Resources.Create(ResourcePaths.Truck(KX_Prefs.CurrentTruck), backdrop);
         if (copy == null) return null;
         if (copy.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-        copy.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5235988f);
+        copy.Rotation = TruckTurn;
         copy.LocalPosition = TruckPlace;
         foreach (var part in MovingParts)
             if (copy.Find(part) is { } child) World.DestroyImmediate(child);
