@@ -177,7 +177,7 @@ public static class UpgradePageBuilder
         var shade = notice.AddComponent<Image>();
         shade.Color = Shade;
         shade.RaycastTarget = true;
-        var window = At(notice, "Bg", Centre, Vector2.Zero, new Vector2(720f, 320f));
+        var window = At(notice, ScenePath.Name(ScenePath.Parent(TruckDetailPaths.SureText)), Centre, Vector2.Zero, new Vector2(720f, 320f));
         Sliced(window, icons.Panel, Color.White, takesTouches: true);
         Label(Node(window.Owner, "Text").Stretch(40f, 120f, 40f, 40f), "You do not have enough money for these changes.", 28, DrivingPalette.TextMain, TextAnchor.MiddleCenter, FontStyle.Normal).Wrap = true;
         PillButton(window.Owner, "Ok", icons, BottomCentre, new Vector2(0f, 70f), new Vector2(260f, 72f), DrivingPalette.Tray, "OK", 24)

@@ -49,7 +49,7 @@ public static class ControlsPageBuilder
         var keys = At(page, ScenePath.Name(P.DrivingKeys), TopLeft, new Vector2(0f, 1f), new Vector2(at.X, -at.Y), new Vector2(width, 600f)).Owner;
         Label(At(keys, "Caption", TopLeft, new Vector2(0f, 1f), new Vector2(0f, -6f), new Vector2(width, 32f)),
             "Keyboard", 22, DrivingPalette.TextMain, TextAnchor.MiddleLeft);
-        Label(At(keys, "Detail", TopLeft, new Vector2(0f, 1f), new Vector2(0f, -38f), new Vector2(width, 24f)),
+        Label(At(keys, "Note", TopLeft, new Vector2(0f, 1f), new Vector2(0f, -38f), new Vector2(width, 24f)),
             "The driving keys at a computer; the arrow keys drive too", 16, DrivingPalette.TextDim, TextAnchor.MiddleLeft, FontStyle.Normal);
 
         var all = DrivingKeys.All;

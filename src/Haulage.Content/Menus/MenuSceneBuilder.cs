@@ -158,7 +158,7 @@ public static class MenuSceneBuilder
     {
         var prompt = Hidden(Node(root, ScenePath.Name(MenuScenePaths.EnterName)).Stretch());
         Solid(prompt, Color.FromBytes(0, 0, 0, 150)).RaycastTarget = true;
-        var window = DialogWindow(prompt.Owner, "Bg", icons, icons.Key, "WELCOME, DRIVER", Vector2.Zero, new Vector2(760f, 400f));
+        var window = DialogWindow(prompt.Owner, ScenePath.Name(ScenePath.Parent(MenuScenePaths.NameInput)), icons, icons.Key, "WELCOME, DRIVER", Vector2.Zero, new Vector2(760f, 400f));
         Label(At(window, "Question", TopLeft, new Vector2(0f, 1f), new Vector2(40f, -104f), new Vector2(680f, 40f)),
             "What name goes on the side of your trucks?", 28, DrivingPalette.TextMain, TextAnchor.MiddleLeft, FontStyle.Normal);
         var fieldRt = At(window, ScenePath.Name(MenuScenePaths.NameInput), Centre, new Vector2(0f, -10f), new Vector2(680f, 76f));
@@ -181,7 +181,7 @@ public static class MenuSceneBuilder
         if (Stores.IsOpen && !KX_Prefs.FirstRun && KX_Prefs.CompetedJobs >= JobsBeforeVote && Stores.Plain.GetInt(PlainKeys.Voted, 0) == 0)
             vote.Owner.SetActive(true);
         Solid(vote, Color.FromBytes(0, 0, 0, 150)).RaycastTarget = true;
-        var window = DialogWindow(vote.Owner, "Bg", icons, icons.Marker, "ENJOYING THE ROAD?", Vector2.Zero, new Vector2(760f, 380f));
+        var window = DialogWindow(vote.Owner, ScenePath.Name(ScenePath.Parent(MenuScenePaths.NameInput)), icons, icons.Marker, "ENJOYING THE ROAD?", Vector2.Zero, new Vector2(760f, 380f));
         var ask = Label(At(window, "Question", TopLeft, new Vector2(0f, 1f), new Vector2(40f, -110f), new Vector2(680f, 90f)),
             "A rating helps other drivers find Haulage. It takes a moment.", 28, DrivingPalette.TextMain, TextAnchor.UpperLeft, FontStyle.Normal);
         ask.Wrap = true;

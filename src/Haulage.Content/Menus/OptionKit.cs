@@ -35,7 +35,7 @@ static class OptionKit
     {
         Label(At(group, "Caption", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 12f), new Vector2(CaptionWidth, 32f)),
             caption, 22, DrivingPalette.TextMain, TextAnchor.MiddleLeft);
-        Label(At(group, "Detail", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, -16f), new Vector2(CaptionWidth, 24f)),
+        Label(At(group, "Note", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, -16f), new Vector2(CaptionWidth, 24f)),
             detail, 16, DrivingPalette.TextDim, TextAnchor.MiddleLeft, FontStyle.Normal);
     }
 

@@ -15,6 +15,9 @@ public sealed class KX_HiResScreenShots : Component
 {
     public const string Folder = "screenshots";
 
+    /// <summary>The key that takes a shot.</summary>
+    public const Key ShotKey = Key.K;
+
     public int resWidth = 2550;
     public int resHeight = 3300;
     public bool takeHiResShot;
@@ -31,7 +34,7 @@ public sealed class KX_HiResScreenShots : Component
 
     protected override void OnEndOfFrame()
     {
-        if (World.Input.GetKeyDown(Key.K)) takeHiResShot = true;
+        if (World.Input.GetKeyDown(ShotKey)) takeHiResShot = true;
         if (!takeHiResShot) return;
         // Cleared at once: whatever becomes of this shot, the request does not stay pending.
         takeHiResShot = false;

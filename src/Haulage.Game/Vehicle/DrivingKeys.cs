@@ -56,6 +56,7 @@ public static class DrivingKeys
         foreach (var (keys, dashboardAction) in DashboardKeys.Bindings)
             if (keys.Contains(key)) return DashboardWords.GetValueOrDefault(dashboardAction, dashboardAction);
         if (DashboardKeys.StartKeys.Contains(key)) return DashboardWords["StartStop"];
+        if (key == Render.KX_HiResScreenShots.ShotKey) return "High-resolution screenshot";
         return null;
     }
 

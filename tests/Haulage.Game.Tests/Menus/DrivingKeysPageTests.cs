@@ -54,8 +54,8 @@ public class DrivingKeysPageTests : DrivingSceneTest
         Assert.Contains("Press a key for Gas", Rebinder.Notice);
 
         // K is the cruise control's: refused, said so, and the wait goes on.
-        Tap(Key.K);
-        Assert.Contains("K is taken: Cruise control", Rebinder.Notice);
+        Tap(Key.X);
+        Assert.Contains("X is taken: Cruise control", Rebinder.Notice);
         Assert.Same(DrivingKeys.Gas, Rebinder.Waiting);
         Assert.Equal(Key.W, DrivingKeys.Get(DrivingKeys.Gas));
 

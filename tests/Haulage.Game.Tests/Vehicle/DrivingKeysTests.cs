@@ -20,6 +20,7 @@ public class DrivingKeysTests : ProfileTest
     [InlineData("Horn", Key.R, KeyBindResult.Taken)]      // the retarder's second key
     [InlineData("SteerLeft", Key.L, KeyBindResult.Taken)] // the headlights' button
     [InlineData("SteerLeft", Key.Q, KeyBindResult.Taken)] // the indicator's second key
+    [InlineData("Horn", Key.K, KeyBindResult.Taken)]      // the high-resolution screenshot
     [InlineData("Brake", Key.Enter, KeyBindResult.Reserved)]
     [InlineData("Brake", Key.Escape, KeyBindResult.Reserved)]
     [InlineData("Brake", Key.F1, KeyBindResult.Reserved)]

@@ -81,7 +81,7 @@ public sealed class GroundSurfaceTests : IDisposable
     // ---- the ground material swap ----
 
     readonly Material _grass = new(Shaders.Diffuse) { Name = "Grass" };
-    readonly Material _detail = new(Shaders.Diffuse) { Name = "Detail" }, _pebbles = new(Shaders.Diffuse) { Name = "Pebbles" };
+    readonly Material _detail = new(Shaders.Diffuse) { Name = "FineDetail" }, _pebbles = new(Shaders.Diffuse) { Name = "Pebbles" };
 
     (Collider Collider, MeshRenderer Renderer) Patch(int layer, bool swaps)
     {
