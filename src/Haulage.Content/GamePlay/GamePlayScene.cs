@@ -92,6 +92,8 @@ public static class GamePlayScene
         var modes = cameraObject.AddComponent<KX_VehicleCameraController>();
         modes.Enabled = false;
         cameraObject.AddComponent<KX_Init>();
+        // Timed in-game ads run while the player drives.
+        scene.Create("TimeAd").AddComponent<KX_TimeAd>();
     }
 
     /// <summary>
