@@ -31,7 +31,7 @@ public static class HouseAdCardsBuilder
 
         // Full screen: a dark veil over the game, the card in the middle.
         var full = UiKit.Fill(canvasRoot, FullScreen);
-        UiKit.Picture(full, icons.Pill, Color.FromBytes(6, 8, 12, 235), takesTouches: true).PreserveAspect = false;
+        AdPanelsBuilder.Veil(full, Color.FromBytes(6, 8, 12, 235));
         var window = UiKit.DialogWindow(full.Owner, "Card", icons, icons.Clock, "HOUSE AD", Vector2.Zero, new Vector2(1100f, 560f));
         cards.fullScreenTitle = UiKit.Label(UiKit.At(window, "Headline", UiKit.Centre, new Vector2(0f, 110f), new Vector2(980f, 70f)), "", 46, DrivingPalette.Amber);
         var tip = UiKit.Label(UiKit.At(window, "Tip", UiKit.Centre, new Vector2(0f, -10f), new Vector2(940f, 160f)), "", 32, DrivingPalette.TextMain);
@@ -44,7 +44,7 @@ public static class HouseAdCardsBuilder
 
         // Rewarded: the same veil, a card with the countdown ring to the reward.
         var rewarded = UiKit.Fill(canvasRoot, Rewarded);
-        UiKit.Picture(rewarded, icons.Pill, Color.FromBytes(6, 8, 12, 235), takesTouches: true).PreserveAspect = false;
+        AdPanelsBuilder.Veil(rewarded, Color.FromBytes(6, 8, 12, 235));
         var rWindow = UiKit.DialogWindow(rewarded.Owner, "Card", icons, icons.Wrench, "REWARDED VIDEO", Vector2.Zero, new Vector2(1100f, 560f));
         UiKit.Label(UiKit.At(rWindow, "Headline", UiKit.Centre, new Vector2(0f, 130f), new Vector2(980f, 70f)), "Thanks for watching!", 46, DrivingPalette.Green);
         var ring = UiKit.At(rWindow, "Ring", UiKit.Centre, new Vector2(0f, -10f), new Vector2(170f, 170f));

@@ -1,0 +1,38 @@
+using Haulage.Content.Ads;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Scene;
+using Haulage.Systems.Ads;
+using QL;
+
+namespace Haulage.Game.Tests.Ads;
+
+/// <summary>The game's ads in a world of their own (or the driving scene's), stepped on the fixed clock.</summary>
+public static class HouseAdsHarness
+{
+    public static SceneObject Install(World world, AdsSettings? settings = null) => HouseAds.Install(world, settings ?? new AdsSettings());
+
+    public static HouseAdCards Cards(World world) => world.Find(HouseAds.ObjectName)!.GetComponent<HouseAdCards>()!;
+
+    /// <summary>Steps until the gate has answered and the networks have a rewarded video and an interstitial ready.</summary>
+    /// <summary>The first splash ad of the run is up by then: it is closed as a player would.</summary>
+    public static void StartAds(GameHost host)
+    {
+        Assert.True(host.RunUntil(() => Cards(host.World).Current?.Format == HouseAdFormat.Splash, maxFrames: 600));
+        Cards(host.World).CloseCard();
+        Assert.True(host.RunUntil(() => TopOnAdManager.Live is { } m && m.IsRewardedReady() && m.IsInterstitialReady(), maxFrames: 600));
+    }
+
+    /// <summary>Steps until a card of the format is up.</summary>
+    public static void AwaitCard(GameHost host, HouseAdFormat format) =>
+        Assert.True(host.RunUntil(() => Cards(host.World).Current?.Format == format, maxFrames: 120));
+
+    /// <summary>Waits for the rewarded card, lets it run to its end and closes it.</summary>
+    public static void WatchToEnd(GameHost host)
+    {
+        AwaitCard(host, HouseAdFormat.Rewarded);
+        var cards = Cards(host.World);
+        Assert.True(host.RunUntil(() => cards.Current!.Rewarded, maxFrames: 600));
+        cards.rewardedClose!.Press();
+        host.RunFrames(2);
+    }
+}
