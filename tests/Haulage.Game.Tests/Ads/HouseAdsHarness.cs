@@ -26,6 +26,19 @@ public static class HouseAdsHarness
     public static void AwaitCard(GameHost host, HouseAdFormat format) =>
         Assert.True(host.RunUntil(() => Cards(host.World).Current?.Format == format, maxFrames: 120));
 
+    /// <summary>
+    /// Starts the networks at once, as the facade does once the gate has answered, for a scene that should not
+    /// run on for seconds first; the cold-start splash is closed.
+    /// </summary>
+    public static void StartAdsNow(GameHost host)
+    {
+        KX_Iron.Live!.InitIron();
+        TopOnAdManager.Live!.InitTopOn();
+        Assert.True(host.RunUntil(() => Cards(host.World).Current?.Format == HouseAdFormat.Splash, maxFrames: 10));
+        Cards(host.World).CloseCard();
+        Assert.True(host.RunUntil(() => TopOnAdManager.Live.IsRewardedReady(), maxFrames: 10));
+    }
+
     /// <summary>Waits for the rewarded card, lets it run to its end and closes it.</summary>
     public static void WatchToEnd(GameHost host)
     {
