@@ -46,10 +46,10 @@ public static class HouseAdCardsBuilder
         var rewarded = UiKit.Fill(canvasRoot, Rewarded);
         AdPanelsBuilder.Veil(rewarded, Color.FromBytes(6, 8, 12, 235));
         var rWindow = UiKit.DialogWindow(rewarded.Owner, "Card", icons, icons.Wrench, "REWARDED VIDEO", Vector2.Zero, new Vector2(1100f, 560f));
-        UiKit.Label(UiKit.At(rWindow, "Headline", UiKit.Centre, new Vector2(0f, 130f), new Vector2(980f, 70f)), "Thanks for watching!", 46, DrivingPalette.Green);
+        UiKit.Label(UiKit.At(rWindow, "Headline", UiKit.Centre, new Vector2(0f, 130f), new Vector2(980f, 70f)), "Help is on the house", 46, DrivingPalette.Green);
         var ring = UiKit.At(rWindow, "Ring", UiKit.Centre, new Vector2(0f, -10f), new Vector2(170f, 170f));
-        UiKit.Picture(ring, icons.Disc, DrivingPalette.Tray);
-        cards.rewardedProgress = UiKit.RadialRing(UiKit.Fill(ring.Owner, "Fill"), icons.Disc, DrivingPalette.Green, 0f);
+        UiKit.Picture(ring, icons.Ring, DrivingPalette.Tray);
+        cards.rewardedProgress = UiKit.RadialRing(UiKit.Fill(ring.Owner, "Fill"), icons.Ring, DrivingPalette.Green, 0f);
         cards.rewardedCountdown = UiKit.Label(UiKit.At(rWindow, Countdown, UiKit.Centre, new Vector2(0f, -140f), new Vector2(900f, 50f)), "", 30, DrivingPalette.TextMain);
         cards.rewardedClose = CloseButton(rWindow, icons, new Vector2(0f, -210f));
         rewarded.Owner.SetActive(false);

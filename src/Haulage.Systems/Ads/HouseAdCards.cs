@@ -6,7 +6,9 @@ namespace Haulage.Systems.Ads;
 /// <summary>
 /// The house ads' cards on screen: a full-screen card for interstitials and splash ads whose close button comes
 /// after a short countdown, a rewarded card that counts down to its reward (closing it sooner forfeits it),
-/// and the banner card. Counted in real time, so a card runs while the game stands still.
+/// and the banner card. Counted in real time. While a full-screen card is up the game's clock stands still, as
+/// a phone game's does behind a full-screen ad; what the clock was set to meanwhile (a reward may set it) is
+/// what it runs at once the card closes.
 /// </summary>
 public sealed class HouseAdCards : Component, IHouseAdScreen
 {
@@ -22,11 +24,13 @@ public sealed class HouseAdCards : Component, IHouseAdScreen
     public IReadOnlyList<(string Title, string Tip)> Tips { get; set; } = [("Haulage", "Deliver on time and keep the cargo whole.")];
 
     public HouseAdShowing? Current { get; private set; }
-    float _shown;
+    float _shown, _heldScale = 1f;
     int _tip;
 
     public void Open(HouseAdShowing showing)
     {
+        if (Current == null) _heldScale = Time.TimeScale;
+        Time.TimeScale = 0f;
         Current = showing;
         _shown = 0f;
         bool rewarded = showing.Format == HouseAdFormat.Rewarded;
@@ -55,6 +59,7 @@ public sealed class HouseAdCards : Component, IHouseAdScreen
         Current = null;
         fullScreenCard?.SetActive(false);
         rewardedCard?.SetActive(false);
+        Time.TimeScale = Time.TimeScale != 0f ? Time.TimeScale : _heldScale;
         showing.Close();
     }
 
@@ -67,9 +72,17 @@ public sealed class HouseAdCards : Component, IHouseAdScreen
     protected override void Update()
     {
         if (Current == null) return;
+        HoldClock();
         _shown += Time.UnscaledDeltaTime;
         if (Current.Format == HouseAdFormat.Rewarded && _shown >= RewardedSeconds) Current.WatchedToEnd();
         Refresh();
+    }
+
+    void HoldClock()
+    {
+        if (Time.TimeScale == 0f) return;
+        _heldScale = Time.TimeScale;
+        Time.TimeScale = 0f;
     }
 
     void Refresh()

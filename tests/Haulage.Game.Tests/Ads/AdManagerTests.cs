@@ -147,6 +147,25 @@ public sealed class AdManagerTests : ProfileTest
     }
 
     [Fact]
+    public void The_game_stands_still_behind_a_full_screen_card_so_no_timed_ad_takes_the_pending_reward()
+    {
+        Stores.Plain.SetInt(PlainKeys.AdUser, 1);
+        HouseAdsHarness.StartAds(_host);
+        World.Create("TimeAd").AddComponent<KX_TimeAd>();
+        int granted = 0;
+        KX_MainAd.OnReward("GetJob", () => granted++);
+        KX_MainAd.ShowRewardAd("GetJob");
+        HouseAdsHarness.AwaitCard(_host, HouseAdFormat.Rewarded);
+        _host.RunFor(40.0);
+        Assert.Equal(0f, World.Time.TimeScale);
+        Assert.Equal(0, TopOnAdManager.Live!.gameOverCount);
+        Cards.rewardedClose!.Press();
+        Assert.Equal(1f, World.Time.TimeScale);
+        _host.Step();
+        Assert.Equal(1, granted);
+    }
+
+    [Fact]
     public void Offline_freezes_the_clock_behind_the_panel_until_the_network_is_back()
     {
         bool online = false;
