@@ -166,6 +166,26 @@ public sealed class AdManagerTests : ProfileTest
     }
 
     [Fact]
+    public void A_return_to_the_foreground_shows_a_splash_unless_a_full_screen_ad_closed_within_two_seconds()
+    {
+        HouseAdsHarness.StartAds(_host);
+        KX_MainAd.ShowInterstitial();
+        HouseAdsHarness.AwaitCard(_host, HouseAdFormat.Interstitial);
+        Assert.True(_host.RunUntil(() => Cards.fullScreenClose!.Owner.ActiveSelf, maxFrames: 600));
+        Cards.fullScreenClose!.Press();
+        _host.RunFor(1.0);
+        _host.Pause();
+        _host.Resume();
+        _host.RunFrames(5);
+        Assert.Null(Cards.Current);
+
+        _host.RunFor(1.5);
+        _host.Pause();
+        _host.Resume();
+        HouseAdsHarness.AwaitCard(_host, HouseAdFormat.Splash);
+    }
+
+    [Fact]
     public void Offline_freezes_the_clock_behind_the_panel_until_the_network_is_back()
     {
         bool online = false;
