@@ -12,7 +12,16 @@ public sealed class KX_TimeAd : Component
     public float _notime;
     public bool play;
 
+    bool _waitingForConfiguration;
+
     protected override void Start()
+    {
+        // A scene that opens before the configuration is settled takes the interval once it is.
+        _waitingForConfiguration = QL.KX_Firebase.Instance != null && !QL.KX_Firebase.Accepted;
+        if (!_waitingForConfiguration) TakeInterval();
+    }
+
+    void TakeInterval()
     {
         adstime = QL.KX_Firebase.AdsTime;
         play = adstime != 0;
@@ -22,6 +31,11 @@ public sealed class KX_TimeAd : Component
 
     protected override void Update()
     {
+        if (_waitingForConfiguration && QL.KX_Firebase.Accepted)
+        {
+            _waitingForConfiguration = false;
+            TakeInterval();
+        }
         if (!play || !AdUser) return;
         _notime += Time.DeltaTime;
         // Whole seconds within the minute: an interval of a minute or more never comes round.

@@ -73,10 +73,11 @@ public sealed class RemoteConfigTests : ProfileTest
     }
 
     /// <summary>Runs the ads with the configuration at <paramref name="address"/> until it is settled, and 4 s more for the ad-user gate.</summary>
-    void Settle(string? address)
+    void Settle(string? address, Action<World>? before = null)
     {
         var world = new World(seed: 5) { RethrowComponentExceptions = true };
         HouseAdsHarness.Install(world, new AdsSettings { RemoteConfigUrl = address, RemoteConfigTimeoutSeconds = 0.3f });
+        before?.Invoke(world);
         _host = new GameHost(world);
         // The server answers on its own threads: give it a moment between frames.
         Assert.True(_host.RunUntil(() => { Thread.Sleep(2); return KX_Firebase.Accepted; }, maxFrames: 3000));
@@ -110,6 +111,16 @@ public sealed class RemoteConfigTests : ProfileTest
         Assert.False(KX_Firebase.BannerRestop);
         Assert.Equal(adsStart, KX_MainAd.AdLoaded);
         Assert.Equal(adsStart, TopOnAdManager.Live!.isSDKInitialized);
+    }
+
+    [Fact]
+    public void Timed_ads_of_a_scene_that_opened_before_the_configuration_take_the_served_interval()
+    {
+        using var server = new ConfigServer(Answer.Json, """{"AdsTime": 20}""");
+        KX_TimeAd? timer = null;
+        Settle(server.Address, world => timer = world.Create("TimeAd").AddComponent<KX_TimeAd>());
+        Assert.Equal(20, timer!.adstime);
+        Assert.True(timer.play);
     }
 
     [Fact]
