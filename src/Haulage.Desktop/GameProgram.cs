@@ -116,7 +116,8 @@ public static class GameProgram
 
         var world = new World(options.Seed) { IsDevelopmentRun = options.Dev };
         GameContent.Install(world);
-        InstallAds(world, options, dataDir);
+        // The ads belong to the game; the scenes to look at (the sky, the showcase...) run without them.
+        if (options.Scene == null || options.Scene == Haulage.Content.GamePlay.GamePlayScene.Name) InstallAds(world, options, dataDir);
         // The command line's level wins for this run over the one the settings apply; they keep theirs.
         if (options.Quality != null) world.Quality.HoldForRun(options.Quality);
 

@@ -39,6 +39,22 @@ public static class HouseAdsHarness
         Assert.True(host.RunUntil(() => TopOnAdManager.Live.IsRewardedReady(), maxFrames: 10));
     }
 
+    /// <summary>
+    /// For a scene test that only needs a video watched: puts the ads into the running world, asks for the video
+    /// with <paramref name="ask"/>, watches it to its end and takes the ads out again, so the rest of the test
+    /// runs without full-screen cards holding the clock.
+    /// </summary>
+    public static void WatchOne(GameHost host, Action ask)
+    {
+        var ads = Install(host.World);
+        host.Step();
+        StartAdsNow(host);
+        ask();
+        WatchToEnd(host);
+        host.World.Destroy(ads);
+        host.Step();
+    }
+
     /// <summary>Waits for the rewarded card, lets it run to its end and closes it.</summary>
     public static void WatchToEnd(GameHost host)
     {
