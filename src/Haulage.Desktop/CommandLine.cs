@@ -33,6 +33,12 @@ public sealed record GameOptions
 
     /// <summary>Seconds of real time between the drive's saves (default 60; development and tests).</summary>
     public float? Autosave { get; init; }
+
+    /// <summary>How the house ads answer: ready, slow or failing (over the data folder's ads.json).</summary>
+    public string? HouseAds { get; init; }
+
+    /// <summary>The address of the remote configuration's JSON (over the data folder's ads.json).</summary>
+    public string? RemoteConfig { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -59,6 +65,8 @@ public static class CommandLine
         new("--hour", "H", "start the day at hour H (0 to 24)", (o, v) => o with { Hour = Hour(v!) }),
         new("--camera", "N", "choose the driving camera N: 0 cab, 1 chase, 2 roadside (kept)", (o, v) => o with { Camera = CameraMode(v!) }),
         new("--autosave", "S", "save the drive every S seconds of real time (default 60)", (o, v) => o with { Autosave = AutosaveSeconds(v!) }),
+        new("--house-ads", "MODE", "house ads load ready, slow or failing (default: ads.json, else ready)", (o, v) => o with { HouseAds = HouseAdsMode(v!) }),
+        new("--remote-config", "URL", "fetch the remote configuration's JSON from URL", (o, v) => o with { RemoteConfig = NonEmpty("--remote-config", v!) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 
@@ -149,4 +157,10 @@ public static class CommandLine
 
     static string NonEmpty(string name, string text)
         => string.IsNullOrWhiteSpace(text) ? throw new FormatException($"option '{name}' needs a value") : text;
+
+    static string HouseAdsMode(string text)
+    {
+        QL.AdsSettings.ParseBehaviour(text);
+        return text.ToLowerInvariant();
+    }
 }

@@ -102,6 +102,15 @@ public static class GameProgram
             drive.autosaveSeconds = seconds;
     }
 
+    /// <summary>The ads as the data folder's ads.json sets them, with the command line's choices over it.</summary>
+    static void InstallAds(World world, GameOptions options, string dataDir)
+    {
+        var ads = QL.AdsSettings.Load(dataDir);
+        if (options.HouseAds != null) ads = ads with { HouseAds = QL.AdsSettings.ParseBehaviour(options.HouseAds) };
+        if (options.RemoteConfig != null) ads = ads with { RemoteConfigUrl = options.RemoteConfig };
+        Haulage.Content.Ads.HouseAds.Install(world, ads);
+    }
+
     static int RunGame(GameOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         Log.Info($"Haulage starting; data folder {dataDir}");
@@ -109,6 +118,8 @@ public static class GameProgram
 
         var world = new World(options.Seed) { IsDevelopmentRun = options.Dev, DataFolder = dataDir };
         GameContent.Install(world);
+        // The ads belong to the game; the scenes to look at (the sky, the showcase...) run without them.
+        if (options.Scene is null or Haulage.Game.Menus.MenuScene.Splash or Haulage.Game.Menus.MenuScene.Name or Haulage.Game.Menus.MenuScene.Driving) InstallAds(world, options, dataDir);
         // The command line's level wins for this run over the one the settings apply; they keep theirs.
         if (options.Quality != null) world.Quality.HoldForRun(options.Quality);
 

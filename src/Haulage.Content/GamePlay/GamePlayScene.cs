@@ -110,6 +110,8 @@ public static class GamePlayScene
         modes.Enabled = false;
         cameraObject.AddComponent<KX_Init>();
         cameraObject.AddComponent<Haulage.Game.Render.KX_HiResScreenShots>();
+        // Timed in-game ads run while the player drives.
+        scene.Create("TimeAd").AddComponent<KX_TimeAd>();
         yield return 1f;
     }
 

@@ -1,3 +1,4 @@
+using Haulage.Game.Tests.Ads;
 using System.Numerics;
 using Haulage.Engine.Mathematics;
 using Haulage.Engine.Scene;
@@ -38,11 +39,12 @@ public class DeliveryTests : DrivingSceneTest
         KX_Prefs.CurrentCity = "Berlin";
     }
 
-    void LoadJob(float reward = 10000f, int km = 600)
+    void LoadJob(float reward = 10000f, int km = 600, bool ads = false)
     {
         Job(reward, km);
-        Load();
+        Load(prepare: ads ? w => HouseAdsHarness.Install(w) : null);
         Host.Step();
+        if (ads) HouseAdsHarness.StartAdsNow(Host);
         // Carried here coupled: the trailer stays held still, so the test can set it down where it likes.
         KX_Prefs.IsTrailerContacted = true;
     }
@@ -184,14 +186,17 @@ public class DeliveryTests : DrivingSceneTest
     [Fact]
     public void Double_pays_the_delivery_once_more_and_leaves_the_lifetime_earnings_as_they_were()
     {
-        LoadJob();
+        LoadJob(ads: true);
         KX_Prefs.Money = 0f;
         JobDone.AutoPark(false);
+        // The player presses once the celebration has slowed the game down, as the panel comes up.
+        Assert.True(Host.RunUntil(() => World.Time.TimeScale < 1f, maxFrames: 60));
         var button = World.Find(DeliveryPaths.JobDone)!.Find(DeliveryPaths.Double)!.GetComponent<Button>()!;
         Assert.Equal("Double reward", PanelText(DeliveryPaths.DoubleText));
         Assert.True(button.Interactable);
 
         Assert.True(button.Press());
+        HouseAdsHarness.WatchToEnd(Host);
         Assert.Equal(20200f, KX_Prefs.Money);
         Assert.Equal(10100f, KX_Prefs.MoneyEarnt);
         Assert.Equal("Doubled", PanelText(DeliveryPaths.DoubleText));
@@ -252,12 +257,16 @@ public class DeliveryTests : DrivingSceneTest
         var box = World_DeliverAreaCentre();
         KX_Prefs.LastPosition = box;
         KX_Prefs.Money = 0f;
-        Load(ground: false);
+        Load(ground: false, prepare: w => HouseAdsHarness.Install(w));
         Host.Step();
         Assert.True(Shown(DeliveryPaths.Autopark));
         Assert.True(Shown(DeliveryPaths.AutoparkButton));
+        // Held where it stands while the video plays: the scene has no floor here.
+        Truck.GetComponent<Haulage.Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        HouseAdsHarness.StartAdsNow(Host);
 
         Assert.True(World.Find(DeliveryPaths.AutoparkButton)!.GetComponent<Button>()!.Press());
+        HouseAdsHarness.WatchToEnd(Host);
         Assert.Equal(0, KX_Prefs.Job.JobID);
         Assert.Equal(10000f, KX_Prefs.Money);
         Assert.Equal("-", PanelText(DeliveryPaths.Park));

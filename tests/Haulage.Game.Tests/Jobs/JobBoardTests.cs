@@ -152,7 +152,7 @@ public sealed class JobBoardTests : DrivingSceneTest
         Assert.StartsWith("You don't own a trailer suitable", Obj(JobBoardPaths.WarnNotOkText).GetComponent<Text>()!.Value);
         Assert.Equal(0, KX_Prefs.Job.JobID);
 
-        Obj(JobBoardPaths.WarnAd).GetComponent<Button>()!.Press();
+        Haulage.Game.Tests.Ads.HouseAdsHarness.WatchOne(Host, () => Obj(JobBoardPaths.WarnAd).GetComponent<Button>()!.Press());
         Assert.True(Obj(JobBoardPaths.JobFromAd).ActiveSelf);
         Obj(JobBoardPaths.JobFromAdYes).GetComponent<Button>()!.Press();
         Host.Step();

@@ -79,7 +79,7 @@ public sealed class WholeJobTests : DrivingSceneTest
             Press(Board.Find(JobBoardPaths.WarnSureYes)!);
         else
         {
-            Press(Board.Find(JobBoardPaths.WarnAd)!);
+            Haulage.Game.Tests.Ads.HouseAdsHarness.WatchOne(Host, () => Press(Board.Find(JobBoardPaths.WarnAd)!));
             Press(Board.Find(JobBoardPaths.JobFromAdYes)!);
         }
         Steps(2);

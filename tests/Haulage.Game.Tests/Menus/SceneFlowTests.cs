@@ -9,6 +9,7 @@ using Haulage.Game.Menus;
 using Haulage.Game.Profile;
 using Haulage.Game.ScenePaths;
 using Haulage.Game.Tests.Profile;
+using Haulage.Systems.Ads;
 using QL;
 
 namespace Haulage.Game.Tests.Menus;
@@ -22,10 +23,13 @@ public class SceneFlowTests : ProfileTest
     World World => Host.World;
 
     /// <summary>A host with the game installed; the driving scene is built without the world's meshes, which the flow does not need.</summary>
-    void Start(string scene, int screenWidth = 1280, int screenHeight = 720, float renderDivisor = 1f)
+    /// <param name="ads">The house ads to run, as the game does; without them the configuration counts as settled.</param>
+    void Start(string scene, int screenWidth = 1280, int screenHeight = 720, float renderDivisor = 1f, AdsSettings? ads = null)
     {
         var world = new World(seed: 3) { RethrowComponentExceptions = true };
         GameContent.Install(world);
+        if (ads != null) Haulage.Content.Ads.HouseAds.Install(world, ads);
+        else KX_Firebase.Accepted = true;
         world.Scenes.Register(MenuScene.Driving, s => GamePlayScene.BuildInSteps(s, world, geometry: false));
         world.Screen.Width = screenWidth;
         world.Screen.Height = screenHeight;
@@ -46,6 +50,25 @@ public class SceneFlowTests : ProfileTest
         return true;
     }
 
+    readonly List<HouseAdFormat> _adsSeen = [];
+
+    /// <summary>Runs until the scene is in, closing each house ad as it comes up, as a player does.</summary>
+    bool RunUntilSceneClosingAds(string name, int maxFrames = 4000)
+    {
+        var cards = World.Find(Haulage.Content.Ads.HouseAds.ObjectName)!.GetComponent<HouseAdCards>()!;
+        bool ok = Host.RunUntil(() =>
+        {
+            if (cards.Current is { } card)
+            {
+                _adsSeen.Add(card.Format);
+                cards.CloseCard();
+            }
+            return World.ActiveScene.Name == name;
+        }, maxFrames);
+        if (ok) Host.Step();
+        return ok;
+    }
+
     KX_SplashScreen Splash => World.FindObjectOfType<KX_SplashScreen>()!;
     KX_WelcomeInit Menu => World.Find(MenuScenePaths.RenderCam)!.GetComponent<KX_WelcomeInit>()!;
 
@@ -57,9 +80,11 @@ public class SceneFlowTests : ProfileTest
     [Fact]
     public void Splash_menu_play_drive_quit_and_back_to_the_menu_on_one_profile()
     {
-        Start(MenuScene.Splash);
+        Start(MenuScene.Splash, ads: new AdsSettings());
         Assert.Equal(MenuScene.Splash, World.ActiveScene.Name);
-        Assert.True(RunUntilScene(MenuScene.Name));
+        // The house splash ad comes up over the splash; the player closes it and the bar goes on.
+        Assert.True(RunUntilSceneClosingAds(MenuScene.Name));
+        Assert.Contains(HouseAdFormat.Splash, _adsSeen);
         Assert.True(World.Find(MenuScenePaths.EnterName)!.ActiveSelf);
 
         World.Find(MenuScenePaths.NameText)!.GetComponent<Text>()!.Value = "Ada";
@@ -69,7 +94,8 @@ public class SceneFlowTests : ProfileTest
         Click(ButtonOf(KX_WelcomeButtons.Play));
         Assert.True(World.Find(MenuScenePaths.LoadScreen)!.ActiveSelf);
         Assert.False(World.Find(MenuScenePaths.Backdrop)!.ActiveSelf);
-        Assert.True(RunUntilScene(MenuScene.Driving));
+        Assert.True(RunUntilSceneClosingAds(MenuScene.Driving));
+        Assert.Contains(HouseAdFormat.Interstitial, _adsSeen);
         Host.RunFrames(5);
 
         // Quit from the in-game menu, which stops the clock while it is open.
@@ -86,16 +112,15 @@ public class SceneFlowTests : ProfileTest
     [Fact]
     public void The_splash_s_speed_is_decided_when_its_load_begins()
     {
-        KX_MainAd.AdLoaded = false;
-        try
-        {
-            Start(MenuScene.Splash);
-            Assert.True(Host.RunUntil(() => Splash.Bar != null, 600));
-            KX_MainAd.AdLoaded = true;
-            Host.RunFrames(30);
-            Assert.Equal(KX_SplashScreen.SlowSpeed, Splash.Bar!.speed);
-        }
-        finally { KX_MainAd.AdLoaded = true; }
+        // The ad-user gate has no answer yet when the splash starts loading: the bar follows slowly, and
+        // stays slow when the answer comes a moment later.
+        Start(MenuScene.Splash, ads: new AdsSettings { AdUser = "0" });
+        Assert.True(Host.RunUntil(() => Splash.Bar != null, 600));
+        Assert.False(KX_MainAd.AdLoaded);
+        World.FindObjectOfType<ButtonManager>()!.plugin.Answer = 1;
+        Assert.True(Host.RunUntil(() => KX_MainAd.AdLoaded, 600));
+        Host.RunFrames(30);
+        Assert.Equal(KX_SplashScreen.SlowSpeed, Splash.Bar!.speed);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Haulage.Game.Tests.Ads;
 using System.Numerics;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Scene;
@@ -23,10 +24,11 @@ public class RepairAndFuelTests : DrivingSceneTest
     bool Shown(string path) => World.Find(path)!.ActiveSelf;
     KX_DashboardButtons Buttons => World.Find(DrivingScreenPaths.DashBoard)!.GetComponent<KX_DashboardButtons>()!;
 
-    void LoadScene()
+    void LoadScene(bool ads = false)
     {
-        Load();
+        Load(prepare: ads ? w => HouseAdsHarness.Install(w) : null);
         Host.Step();
+        if (ads) HouseAdsHarness.StartAdsNow(Host);
         // The truck stays where it is put: the stations' zones are met by moving it.
         Truck.GetComponent<Rigidbody>()!.IsKinematic = true;
     }
@@ -95,7 +97,7 @@ public class RepairAndFuelTests : DrivingSceneTest
     [InlineData("Gas")]
     public void A_watched_video_gives_the_station_s_service_for_free(string type)
     {
-        LoadScene();
+        LoadScene(ads: true);
         Gauge(DrivingScreenPaths.DamageGauge).FillAmount = 0.4f;
         KX_Prefs.TruckDamage = 0.4f;
         Gauge(DrivingScreenPaths.FuelGauge).FillAmount = 0.4f;
@@ -103,6 +105,7 @@ public class RepairAndFuelTests : DrivingSceneTest
 
         DriveInto(Station(type));
         Assert.True(ButtonOf(DrivingScreenPaths.RepairGasWatch).Press());
+        HouseAdsHarness.WatchToEnd(Host);
         Assert.Equal(money, KX_Prefs.Money);
         Assert.Equal(spent, KX_Prefs.MoneySpent);
         Assert.False(Shown(DrivingScreenPaths.RepairGas));
@@ -235,7 +238,7 @@ public class RepairAndFuelTests : DrivingSceneTest
     [InlineData(false)]
     public void A_video_pays_for_road_assistance(bool repair)
     {
-        LoadScene();
+        LoadScene(ads: true);
         Gauge(repair ? DrivingScreenPaths.DamageGauge : DrivingScreenPaths.FuelGauge).FillAmount = 0f;
         KX_Prefs.TruckDamage = repair ? 0f : 1f;
         Buttons.isWreckOrFuelOut = true;
@@ -244,6 +247,7 @@ public class RepairAndFuelTests : DrivingSceneTest
         if (repair) Buttons.OpenRepairAssistance();
         else Buttons.OpenFuelAssistance();
         ButtonOf(DrivingScreenPaths.RepairGasWatch).Press();
+        HouseAdsHarness.WatchToEnd(Host);
         Assert.Equal(money, KX_Prefs.Money);
         Assert.Equal(spent, KX_Prefs.MoneySpent);
         Assert.False(Buttons.isWreckOrFuelOut);

@@ -1,3 +1,4 @@
+using Haulage.Game.Tests.Ads;
 using System.Numerics;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
@@ -22,10 +23,11 @@ public class RescueTests : DrivingSceneTest
     bool Shown(string path) => World.Find(path)!.ActiveSelf;
     string TextOf(string path) => World.Find(path)!.GetComponent<Text>()!.Value;
 
-    void LoadScene()
+    void LoadScene(bool ads = false)
     {
-        Load();
+        Load(prepare: ads ? w => HouseAdsHarness.Install(w) : null);
         Host.Step();
+        if (ads) HouseAdsHarness.StartAdsNow(Host);
     }
 
     void Coupled()
@@ -46,10 +48,14 @@ public class RescueTests : DrivingSceneTest
     [InlineData(false, 0f, -500f, 500f)]
     public void A_paid_rescue_costs_exactly_500_even_below_zero_and_a_rewarded_one_nothing(bool rewarded, float money, float after, float spent)
     {
-        LoadScene();
+        LoadScene(ads: rewarded);
         KX_Prefs.Money = money;
         Rescue.ShowUI();
-        if (rewarded) World.Find(DrivingScreenPaths.RescueVideo)!.GetComponent<Button>()!.Press();
+        if (rewarded)
+        {
+            World.Find(DrivingScreenPaths.RescueVideo)!.GetComponent<Button>()!.Press();
+            HouseAdsHarness.WatchToEnd(Host);
+        }
         else World.Find(DrivingScreenPaths.RescueYes)!.GetComponent<Button>()!.Press();
         Assert.Equal(after, KX_Prefs.Money);
         Assert.Equal(spent, KX_Prefs.MoneySpent);
