@@ -45,6 +45,13 @@ public sealed class GameClock
         set => _timeScale = NotNegative(value, "Time scale");
     }
 
+    /// <summary>
+    /// While true, game time stands still whatever the time scale says (a full-screen card over the game).
+    /// The scale is left as the game set it, so a menu that stopped the game behind the card still has it
+    /// stopped once the card is gone.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Length of a physics step in game seconds; 0 stops the fixed steps.</summary>
     public float FixedDeltaTime
     {
@@ -75,7 +82,7 @@ public sealed class GameClock
         float dt = (float)Math.Min(realSeconds, _maximumDeltaTime);
         UnscaledDeltaTime = dt;
         UnscaledTime += dt;
-        FrameDeltaTime = dt * _timeScale;
+        FrameDeltaTime = Held ? 0f : dt * _timeScale;
         Time += FrameDeltaTime;
         FrameCount++;
     }

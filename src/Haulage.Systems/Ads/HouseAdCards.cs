@@ -24,13 +24,12 @@ public sealed class HouseAdCards : Component, IHouseAdScreen
     public IReadOnlyList<(string Title, string Tip)> Tips { get; set; } = [("Haulage", "Deliver on time and keep the cargo whole.")];
 
     public HouseAdShowing? Current { get; private set; }
-    float _shown, _heldScale = 1f;
+    float _shown;
     int _tip;
 
     public void Open(HouseAdShowing showing)
     {
-        if (Current == null) _heldScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        Time.Held = true;
         Current = showing;
         _shown = 0f;
         bool rewarded = showing.Format == HouseAdFormat.Rewarded;
@@ -59,8 +58,13 @@ public sealed class HouseAdCards : Component, IHouseAdScreen
         Current = null;
         fullScreenCard?.SetActive(false);
         rewardedCard?.SetActive(false);
-        Time.TimeScale = Time.TimeScale != 0f ? Time.TimeScale : _heldScale;
+        Time.Held = false;
         showing.Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Current != null) Time.Held = false;
     }
 
     protected override void Start()
@@ -72,17 +76,9 @@ public sealed class HouseAdCards : Component, IHouseAdScreen
     protected override void Update()
     {
         if (Current == null) return;
-        HoldClock();
         _shown += Time.UnscaledDeltaTime;
         if (Current.Format == HouseAdFormat.Rewarded && _shown >= RewardedSeconds) Current.WatchedToEnd();
         Refresh();
-    }
-
-    void HoldClock()
-    {
-        if (Time.TimeScale == 0f) return;
-        _heldScale = Time.TimeScale;
-        Time.TimeScale = 0f;
     }
 
     void Refresh()

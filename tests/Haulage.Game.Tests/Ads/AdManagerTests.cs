@@ -156,13 +156,30 @@ public sealed class AdManagerTests : ProfileTest
         KX_MainAd.OnReward("GetJob", () => granted++);
         KX_MainAd.ShowRewardAd("GetJob");
         HouseAdsHarness.AwaitCard(_host, HouseAdFormat.Rewarded);
+        double before = World.Time.Time;
         _host.RunFor(40.0);
-        Assert.Equal(0f, World.Time.TimeScale);
+        Assert.Equal(before, World.Time.Time);
         Assert.Equal(0, TopOnAdManager.Live!.gameOverCount);
         Cards.rewardedClose!.Press();
-        Assert.Equal(1f, World.Time.TimeScale);
         _host.Step();
+        Assert.True(World.Time.Time > before);
         Assert.Equal(1, granted);
+    }
+
+    [Fact]
+    public void A_game_stopped_behind_a_card_stays_stopped_when_the_card_closes()
+    {
+        // A timed ad comes up, and the player opens a menu that stops the game at the same moment.
+        HouseAdsHarness.StartAds(_host);
+        KX_MainAd.ShowInterstitial();
+        HouseAdsHarness.AwaitCard(_host, HouseAdFormat.Interstitial);
+        World.Time.TimeScale = 0f;
+        Assert.True(_host.RunUntil(() => Cards.fullScreenClose!.Owner.ActiveSelf, maxFrames: 600));
+        Cards.fullScreenClose!.Press();
+        double closed = World.Time.Time;
+        _host.RunFor(2.0);
+        Assert.Equal(0f, World.Time.TimeScale);
+        Assert.Equal(closed, World.Time.Time);
     }
 
     [Fact]
