@@ -33,6 +33,12 @@ public sealed record GameOptions
 
     /// <summary>Seconds of real time between the drive's saves (default 60; development and tests).</summary>
     public float? Autosave { get; init; }
+
+    /// <summary>The driving scene starts in rain (development).</summary>
+    public bool Rain { get; init; }
+
+    /// <summary>The driving scene starts in a downpour with lightning (development).</summary>
+    public bool Lightning { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -59,6 +65,8 @@ public static class CommandLine
         new("--hour", "H", "start the day at hour H (0 to 24)", (o, v) => o with { Hour = Hour(v!) }),
         new("--camera", "N", "choose the driving camera N: 0 cab, 1 chase, 2 roadside (kept)", (o, v) => o with { Camera = CameraMode(v!) }),
         new("--autosave", "S", "save the drive every S seconds of real time (default 60)", (o, v) => o with { Autosave = AutosaveSeconds(v!) }),
+        new("--rain", null, "the driving scene starts in rain (F8 with --dev brings it any time)", (o, _) => o with { Rain = true }),
+        new("--lightning", null, "the driving scene starts in a downpour, lightning striking within seconds (F9 with --dev)", (o, _) => o with { Lightning = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 

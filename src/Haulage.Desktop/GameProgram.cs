@@ -98,6 +98,11 @@ public static class GameProgram
         }
         if (options.Autosave is { } seconds && world.FindObjectOfType<Haulage.Game.Driving.KX_Init>() is { } drive)
             drive.autosaveSeconds = seconds;
+        if ((options.Rain || options.Lightning) && world.FindObjectOfType<Haulage.Game.WorldEffects.DevelopmentWeatherKeys>() is { } weather)
+        {
+            if (options.Lightning) weather.StartLightning();
+            else weather.StartRain();
+        }
     }
 
     static int RunGame(GameOptions options, string dataDir, TextWriter stdout, TextWriter stderr)

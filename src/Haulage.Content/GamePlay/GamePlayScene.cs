@@ -40,15 +40,12 @@ public static class GamePlayScene
         var objects = WorldObjects.Build(scene, world);
         // The job board's miniature map draws only while the board shows it.
         foreach (var mapCamera in objects.MenuNavigation.GetComponentsInChildren<Camera>(includeInactive: true)) mapCamera.Enabled = false;
-        if (geometry) WorldGeometry.Build(objects);
+        var built = geometry ? WorldGeometry.Build(objects) : null;
         SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 
         var assets = scene.Roots.First(r => r.Name == WorldPaths.Assets);
-        // The rain's sound plays in the cab only; the weather unmutes it there.
-        var weather = assets.AddChild(ScenePath.Name(WorldPaths.Weather));
-        weather.AddComponent<AudioSource>().Mute = true;
-        assets.AddChild(ScenePath.Name(WorldPaths.Rain));
+        WeatherBuilder.Add(assets, built?.Materials.Roads ?? []);
         assets.AddChild(ScenePath.Name(WorldPaths.Ads)).AddChild("RewardedVideo").SetActive(false);
         assets.AddChild("TruckDetail").AddChild("Camera").SetActive(false);
 
