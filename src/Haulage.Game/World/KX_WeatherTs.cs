@@ -143,6 +143,8 @@ public sealed class KX_WeatherTs : Component, IWiperSpeed
                 startRain = false;
                 DrawNextWeather();
             }
+            // The truck's controller may come alive after this component started.
+            if (wipers == null) SetWipers();
             SetWiperSpeed();
             yield return shortWait;
         }
