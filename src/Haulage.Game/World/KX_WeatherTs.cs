@@ -60,6 +60,9 @@ public sealed class KX_WeatherTs : Component, IWiperSpeed
 
     public const float DryGloss = 0.7f, DryOcclusion = 0.5f;
 
+    /// <summary>Metres the fog's end comes no nearer than in the heaviest rain.</summary>
+    public const float MinRainFogEnd = 150f;
+
     AudioSource? _wiperSound;
 
     protected override void Awake()
@@ -210,7 +213,8 @@ public sealed class KX_WeatherTs : Component, IWiperSpeed
             sky.Clouds.Coverage = orjCoverage + 0.5f * value;
             sky.Atmosphere.Brightness = orjBrightness - 0.5f * value;
         }
-        World.Rendering.FogEndDistance = orjFog - 600f * value;
+        // The world's fog ends nearer than a rain's 600 m pull: it stops where a downpour still lets one see.
+        World.Rendering.FogEndDistance = MathF.Max(orjFog - 600f * value, MinRainFogEnd);
         if (rainDrops != null) rainDrops.Color = new Color(1f, 1f, 1f, value);
         foreach (var road in RoadMaterials)
         {

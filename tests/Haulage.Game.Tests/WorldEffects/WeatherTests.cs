@@ -111,6 +111,7 @@ public class WeatherTests : DrivingSceneTest
 
     [Theory]
     [InlineData(0.3f)]
+    [InlineData(0.5f)]
     [InlineData(1f)]
     public void A_rain_value_shows_on_sky_fog_road_windscreen_rain_and_lightning(float value)
     {
@@ -125,7 +126,8 @@ public class WeatherTests : DrivingSceneTest
         Assert.Equal(w.orjCloudBrightness - 0.3f * value, Sky.Clouds.Brightness, 5);
         Assert.Equal(w.orjCoverage + 0.5f * value, Sky.Clouds.Coverage, 5);
         Assert.Equal(w.orjBrightness - 0.5f * value, Sky.Atmosphere.Brightness, 5);
-        Assert.Equal(w.orjFog - 600f * value, World.Rendering.FogEndDistance, 3);
+        // The world's fog ends at 480 m: a heavy rain's pull stops short of the camera.
+        Assert.Equal(MathF.Max(w.orjFog - 600f * value, KX_WeatherTs.MinRainFogEnd), World.Rendering.FogEndDistance, 3);
         Assert.Equal(value, w.rainDrops!.Color.A);
         Assert.Equal(0.7f + 0.2f * value, _road!.GetFloat(MaterialProperties.GlossMapScale), 5);
         Assert.Equal(0.5f - 0.3f * value, _road.GetFloat(MaterialProperties.OcclusionStrength), 5);
@@ -150,7 +152,7 @@ public class WeatherTests : DrivingSceneTest
         Host.RunFor(2, Coarse);
         Assert.True(Sky.Atmosphere.Fogginess > 0.7f);
         Assert.True(w.rainDrops!.Color.A > 0.7f);
-        Assert.True(World.Rendering.FogEndDistance < w.orjFog - 400f);
+        Assert.Equal(KX_WeatherTs.MinRainFogEnd, World.Rendering.FogEndDistance);
     }
 
     [Fact]
