@@ -33,6 +33,11 @@ public class RainEffect : Component
     public const int DropsPerTile = 36;
     public const int DensitySteps = 4;
 
+    /// <summary>Half the width of a streak, in metres.</summary>
+    const float HalfWidth = 0.01f;
+
+    static readonly int[] Winding = [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2];
+
     static readonly Lazy<Mesh>[] Meshes = Enumerable.Range(1, DensitySteps)
         .Select(step => new Lazy<Mesh>(() => BuildDrops(DropsPerTile * step / DensitySteps))).ToArray();
 
@@ -116,40 +121,40 @@ public class RainEffect : Component
 
     static float Repeat(float t, float length) => t - MathF.Floor(t / length) * length;
 
-    // Each drop is a streak of two crossed ribbons, wound both ways so it shows from every side; its top end
-    // is clear and its foot full, so it reads as falling.
+    // Each drop is a streak: one ribbon, wound both ways so it shows from either side, turned to a yaw of its
+    // own so that from any side most drops show their face. Its top end is clear and its foot full, so it
+    // reads as falling.
     static Mesh BuildDrops(int perTile)
     {
         var random = new Random(1234);
-        var tile = new (Vector3 At, float Length)[perTile];
+        var tile = new (Vector3 At, float Length, Vector3 Side)[perTile];
         for (int i = 0; i < perTile; i++)
+        {
+            float yaw = (float)random.NextDouble() * MathF.PI;
             tile[i] = (new Vector3((float)random.NextDouble() * TileSize, (float)random.NextDouble() * TileHeight, (float)random.NextDouble() * TileSize),
-                0.45f + 0.35f * (float)random.NextDouble());
+                0.45f + 0.35f * (float)random.NextDouble(), new Vector3(MathF.Cos(yaw), 0f, MathF.Sin(yaw)) * HalfWidth);
+        }
 
-        const float halfWidth = 0.009f;
         int drops = perTile * TilesAcross * TilesAcross * 2;
-        var vertices = new Vector3[drops * 8];
-        var colors = new Color[drops * 8];
-        var indices = new int[drops * 24];
+        var vertices = new Vector3[drops * 4];
+        var colors = new Color[drops * 4];
+        var indices = new int[drops * 12];
         int v = 0, k = 0;
         for (int layer = 0; layer < 2; layer++)
         for (int tx = 0; tx < TilesAcross; tx++)
         for (int tz = 0; tz < TilesAcross; tz++)
         {
             var offset = new Vector3(tx * TileSize, layer * TileHeight, tz * TileSize);
-            foreach (var (at, length) in tile)
+            foreach (var (at, length, side) in tile)
             {
                 var foot = at + offset;
                 var top = foot + new Vector3(0f, length, 0f);
-                foreach (var side in new[] { new Vector3(halfWidth, 0f, 0f), new Vector3(0f, 0f, halfWidth) })
-                {
-                    int i = v;
-                    vertices[v] = foot - side; colors[v++] = Color.White;
-                    vertices[v] = foot + side; colors[v++] = Color.White;
-                    vertices[v] = top + side; colors[v++] = new Color(1f, 1f, 1f, 0f);
-                    vertices[v] = top - side; colors[v++] = new Color(1f, 1f, 1f, 0f);
-                    foreach (int n in new[] { 0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2 }) indices[k++] = i + n;
-                }
+                int i = v;
+                vertices[v] = foot - side; colors[v++] = Color.White;
+                vertices[v] = foot + side; colors[v++] = Color.White;
+                vertices[v] = top + side; colors[v++] = new Color(1f, 1f, 1f, 0f);
+                vertices[v] = top - side; colors[v++] = new Color(1f, 1f, 1f, 0f);
+                foreach (int n in Winding) indices[k++] = i + n;
             }
         }
         var mesh = new Mesh("Rain" + perTile)
