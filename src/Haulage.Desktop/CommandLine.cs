@@ -39,6 +39,12 @@ public sealed record GameOptions
 
     /// <summary>The address of the remote configuration's JSON (over the data folder's ads.json).</summary>
     public string? RemoteConfig { get; init; }
+
+    /// <summary>The driving scene starts in rain (development).</summary>
+    public bool Rain { get; init; }
+
+    /// <summary>The driving scene starts in a downpour with lightning (development).</summary>
+    public bool Lightning { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -67,6 +73,8 @@ public static class CommandLine
         new("--autosave", "S", "save the drive every S seconds of real time (default 60)", (o, v) => o with { Autosave = AutosaveSeconds(v!) }),
         new("--house-ads", "MODE", "house ads load ready, slow or failing (default: ads.json, else ready)", (o, v) => o with { HouseAds = HouseAdsMode(v!) }),
         new("--remote-config", "URL", "fetch the remote configuration's JSON from URL", (o, v) => o with { RemoteConfig = NonEmpty("--remote-config", v!) }),
+        new("--rain", null, "the driving scene starts in rain (F8 with --dev brings it any time)", (o, _) => o with { Rain = true }),
+        new("--lightning", null, "the driving scene starts in a downpour, lightning striking within seconds (F9 with --dev)", (o, _) => o with { Lightning = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 

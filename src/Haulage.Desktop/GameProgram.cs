@@ -100,6 +100,11 @@ public static class GameProgram
         }
         if (options.Autosave is { } seconds && world.FindObjectOfType<Haulage.Game.Driving.KX_Init>() is { } drive)
             drive.autosaveSeconds = seconds;
+        if ((options.Rain || options.Lightning) && world.FindObjectOfType<Haulage.Game.WorldEffects.DevelopmentWeatherKeys>() is { } weather)
+        {
+            if (options.Lightning) weather.StartLightning();
+            else weather.StartRain();
+        }
     }
 
     /// <summary>The ads as the data folder's ads.json sets them, with the command line's choices over it.</summary>

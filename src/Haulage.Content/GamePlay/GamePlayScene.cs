@@ -56,11 +56,7 @@ public static class GamePlayScene
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);
 
         var assets = scene.Roots.First(r => r.Name == WorldPaths.Assets);
-        // The rain's sound plays in the cab only; the weather unmutes it there.
-        var weather = assets.AddChild(ScenePath.Name(WorldPaths.Weather));
-        weather.AddComponent<AudioSource>().Mute = true;
-        if (built != null) weather.AddComponent<RoadMaterialList>().Materials.AddRange(built.Materials.Roads);
-        assets.AddChild(ScenePath.Name(WorldPaths.Rain));
+        WeatherBuilder.Add(assets, built?.Materials.Roads ?? []);
         assets.AddChild(ScenePath.Name(WorldPaths.Ads)).AddChild("RewardedVideo").SetActive(false);
         var showroom = Garage.ShowroomBuilder.Build(assets);
 

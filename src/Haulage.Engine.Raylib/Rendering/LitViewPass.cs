@@ -131,7 +131,7 @@ internal sealed class LitViewPass : IDrawPass<LitViewPass.Prepared, (LitShader P
         var m = item.Material;
         int lighting = m.Lighting switch { LightingModel.Unlit => 0, LightingModel.Diffuse => 1, _ => 2 };
         int lightMask = lighting > 0 ? LightsReaching(item.Mesh.Bounds.Transform(item.LocalToWorld)) : 0;
-        float gloss = Gloss(m), metallic = Math.Clamp(m.GetFloat(MaterialProperties.Metallic, 0f), 0f, 1f);
+        float gloss = WetSurface.Gloss(Gloss(m), WetSurface.Wetness(m)), metallic = Math.Clamp(m.GetFloat(MaterialProperties.Metallic, 0f), 0f, 1f);
         bool reflective = lighting == 2 && _state.Settings.ReflectionIntensity > 0f && (gloss >= ReflectiveGloss || metallic >= ReflectiveMetallic);
         var shadow = _state.Shadow;
         var variant = new LitVariant(
@@ -264,7 +264,7 @@ internal sealed class LitViewPass : IDrawPass<LitViewPass.Prepared, (LitShader P
         if (detail != 0) _units.Bind(LitShader.DetailUnit, detail, cube: false);
         if (emissionMap != 0) _units.Bind(LitShader.EmissionUnit, emissionMap, cube: false);
 
-        ShaderProgram.Set(s.BaseColor, Rgba(m.Color));
+        ShaderProgram.Set(s.BaseColor, Rgba(m.Color) * new Vector4(new Vector3(WetSurface.ColorScale(WetSurface.Wetness(m))), 1f));
         ShaderProgram.Set(s.MainST, ScaleOffset(m, MaterialProperties.MainTex));
         if (s.Variant.Detail) ShaderProgram.Set(s.DetailST, ScaleOffset(m, MaterialProperties.DetailAlbedoMap));
 

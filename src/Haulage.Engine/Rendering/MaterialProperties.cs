@@ -52,6 +52,12 @@ public static class MaterialProperties
     /// <summary>Above 0.5 (the default) the sun and lamps leave highlights.</summary>
     public const string SpecularHighlights = "_SpecularHighlights";
 
+    /// <summary>How wet the surface is, 0 (dry) to 1 (soaked): darker, with a glossy film that mirrors the sky.</summary>
+    public const string Wetness = "_Wetness";
+
+    /// <summary>How strongly the surface's occlusion shades the light it gets, 0 to 1.</summary>
+    public const string OcclusionStrength = "_OcclusionStrength";
+
     // ---- keywords ----
 
     /// <summary>Switches on the emission colour and map.</summary>

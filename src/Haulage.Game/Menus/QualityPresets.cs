@@ -1,8 +1,9 @@
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
-using Haulage.Game.Platform;
 using Haulage.Game.Profile;
+using Haulage.Game.Platform;
 using Haulage.Game.ScenePaths;
+using Haulage.Game.WorldEffects;
 using Haulage.Systems.Traffic;
 
 namespace Haulage.Game.Menus;
@@ -59,10 +60,8 @@ public static class QualityPresets
         if (truck != null) TruckMaterials(truck, preset.TruckHighlights);
         if (world.FindWithTag("Trailer") is { } trailer) TrailerMaterials(trailer, preset.TrailerShader);
         foreach (var car in world.FindObjectsOfType<TrafficCar>(includeInactive: true)) TrafficMaterials(car, preset);
-        if (world.Find(WorldPaths.Weather) is { } weather)
-            foreach (var component in weather.Components)
-                if (component is IRoadMaterials road)
-                    foreach (var material in road.RoadMaterials) material.ShaderName = preset.RoadShader;
+        if (world.Find(WorldPaths.Weather)?.GetComponent<KX_WeatherTs>() is { } weather)
+            foreach (var material in weather.RoadMaterials) material.ShaderName = preset.RoadShader;
         KX_Prefs.Quality = preset.Quality;
     }
 

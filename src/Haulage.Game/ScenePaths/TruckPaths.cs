@@ -17,6 +17,9 @@ public static class TruckPaths
     public const string LeftMirror = "Chassis/Head/Interior/Mirror/Sol";
     public const string Wipers = "Chassis/Head/Interior/Wiper";
     public const string Rain = "Chassis/Head/Interior/Wiper/Rain";
+    public const string Rain2 = "Chassis/Head/Interior/Wiper/Rain2";
+    public const string Wiper1 = "Chassis/Head/Interior/Wiper/Wiper1";
+    public const string Wiper2 = "Chassis/Head/Interior/Wiper/Wiper2";
 
     /// <summary>The driver's eye, where the cab view's camera sits.</summary>
     public const string DriverSeat = "CameraPos/1";

@@ -32,10 +32,15 @@ public static class WorldPaths
     public const string SkyDome = "Assets/Sky Dome";
     public const string SkyLight = "Assets/Sky Dome/Light";
     public const string Lightning = "Assets/Sky Dome/Lightning";
+    public const string LightningBolt1 = "Assets/Sky Dome/Lightning/1";
+    public const string LightningBolt2 = "Assets/Sky Dome/Lightning/2";
     public const string Weather = "Assets/Weather";
 
     /// <summary>The rain effect's object; a tunnel switches its rain component off while the truck is inside.</summary>
     public const string Rain = "Assets/Rain";
+
+    /// <summary>The lightning's object, under the rain effect's.</summary>
+    public const string Ligtning = "Assets/Rain/Ligtning";
     public const string Ads = "Assets/Ads";
     public const string MenuNavigation = "Assets/MenuNavigation";
 }

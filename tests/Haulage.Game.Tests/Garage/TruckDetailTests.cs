@@ -5,6 +5,7 @@ using Haulage.Engine.UI;
 using Haulage.Game.Garage;
 using Haulage.Game.Profile;
 using Haulage.Game.ScenePaths;
+using Haulage.Game.Tests.Ads;
 using Haulage.Game.Tests.Driving;
 using Haulage.Game.Tests.Profile;
 using Haulage.Systems.Vehicle;
@@ -167,7 +168,7 @@ public sealed class TruckDetailTests : DrivingSceneTest
         float total = Detail.total;
         KX_Prefs.Money = enoughMoney ? total : total - 1f;
 
-        Click("WatchAd");
+        HouseAdsHarness.WatchOne(Host, () => Click("WatchAd"));
 
         Assert.Equal(enoughMoney ? 2 : 0, KX_Prefs.TruckMiddleItem);
         Assert.Equal(enoughMoney ? 0f : total - 1f, KX_Prefs.Money);

@@ -23,9 +23,6 @@ public class CityTriggersTests : DrivingSceneTest
         public void OpenJobList() => Opened++;
     }
 
-    /// <summary>Stands in for the rain effect on "Assets/Rain".</summary>
-    sealed class RainProbe : Component, IRainEffect;
-
     static readonly Vector3 FarAway = new(0f, 0f, 0f);
 
     void LoadScene()
@@ -170,7 +167,7 @@ public class CityTriggersTests : DrivingSceneTest
     public void A_tunnel_switches_the_rain_off_while_the_truck_is_inside()
     {
         LoadScene();
-        var rain = World.Find(WorldPaths.Rain)!.AddComponent<RainProbe>();
+        var rain = World.Find(WorldPaths.Rain)!.GetComponent<IRainEffect>()!;
         var tunnel = World.Find(WorldPaths.Tunnels)!.Children.First();
         Assert.NotNull(tunnel.GetComponent<KX_TunnelEnterExit>());
         MoveTo(OpenRoad() + new Vector3(0f, 500f, 0f));

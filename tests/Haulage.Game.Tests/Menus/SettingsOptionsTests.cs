@@ -246,7 +246,7 @@ public class SettingsOptionsTests : DrivingSceneTest
         Start(build: scene =>
         {
             var weather = scene.Roots.First(r => r.Name == WorldPaths.Assets).FindChild(ScenePath.Name(WorldPaths.Weather))!;
-            weather.AddComponent<RoadMaterialList>().Materials.Add(asphalt);
+            weather.GetComponent<Haulage.Game.WorldEffects.KX_WeatherTs>()!.RoadMaterials.Add(asphalt);
         });
         var jobTrailer = TrailerModel();
         var cars = World.FindObjectsOfType<TrafficCar>(includeInactive: true);

@@ -101,17 +101,12 @@ public class LightsAndIndicatorsTests : DashboardTest
         Assert.Equal("", Dash.signal);
     }
 
-    sealed class Wipers : Haulage.Engine.Scene.Component, IWiperSpeed
-    {
-        public readonly List<int> Speeds = new();
-        public void SetWiperSpeed(int speed) => Speeds.Add(speed);
-    }
-
     [Fact]
     public void The_extra_buttons_open_and_the_wiper_button_steps_the_weather_s_wipers_through_slow_fast_and_off()
     {
-        Start(configure: init => init.Owner.AddComponent<Wipers>());
-        var wipers = Init.Owner.GetComponent<Wipers>()!;
+        Start();
+        var weather = World.Find(WorldPaths.Weather)!.GetComponent<Haulage.Game.WorldEffects.KX_WeatherTs>()!;
+        var speeds = new List<int>();
         Assert.False(World.Find(DrivingScreenPaths.Wiper)!.ActiveSelf);
         Dash.OnClick("OtherButtons");
         Assert.True(World.Find(DrivingScreenPaths.Wiper)!.ActiveSelf);
@@ -119,10 +114,13 @@ public class LightsAndIndicatorsTests : DashboardTest
         Assert.True(World.Find(DrivingScreenPaths.EngineSwitch)!.ActiveSelf);
 
         Dash.OnClick("Wiper");
+        speeds.Add(weather.wiperSpeed);
         Assert.Equal(KX_DashboardButtons.ButtonActive, ColourOf(DrivingScreenPaths.Wiper));
         Dash.OnClick("Wiper");
+        speeds.Add(weather.wiperSpeed);
         Dash.OnClick("Wiper");
-        Assert.Equal([1, 2, 0], wipers.Speeds);
+        speeds.Add(weather.wiperSpeed);
+        Assert.Equal([1, 2, 0], speeds);
         Assert.Equal(KX_DashboardButtons.ButtonIdle, ColourOf(DrivingScreenPaths.Wiper));
 
         Dash.OnClick("OtherButtons");

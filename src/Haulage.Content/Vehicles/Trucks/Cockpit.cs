@@ -270,7 +270,7 @@ static class Cockpit
 
         var arm = new Material(Shaders.Standard) { Name = "Wiper", Color = new Color(0.05f, 0.05f, 0.055f) };
         arm.SetFloat(MaterialProperties.Glossiness, 0.3f);
-        foreach (var (name, x) in new[] { ("Wiper1", -0.62f), ("Wiper2", 0.28f) })
+        foreach (var (name, x) in new[] { (ScenePath.Name(TruckPaths.Wiper1), -0.62f), (ScenePath.Name(TruckPaths.Wiper2), 0.28f) })
         {
             // The blade rests along the foot of the glass (+x) and sweeps up as its pivot turns about z.
             var pivot = Model.Child(wiper, name, new Vector3(x, 0f, 0f));
@@ -279,6 +279,7 @@ static class Cockpit
                 Shapes.Block(new Vector3(0.08f, -0.008f, -0.01f), new Vector3(0.8f, 0.008f, 0.004f)),
                 Shapes.Moved(MeshBuilder.Cylinder(0.025f, 0.04f, 10), Xf.YToZ));
             new PartBatch().Add(blade, arm).Into(pivot, name).GetComponent<MeshRenderer>()!.CastShadows = false;
+            WiperSweep.Add(pivot);
             pivot.SetActive(false);
         }
 
@@ -286,7 +287,7 @@ static class Cockpit
         var drops = new Material(Shaders.Transparent) { Name = "Raindrops", Color = new Color(1f, 1f, 1f, 0f), MainTexture = VehicleTextures.Rain };
         drops.MainTextureScale = new Vector2(3f, 1.5f);
         float width = (l.FlatHalf(yW) + d.FrontRadius * 0.45f) * 2f - 0.1f, height = (yT - yW) / MathF.Cos(tilt * MathF.PI / 180f) - 0.1f;
-        foreach (var (name, offset, scale) in new[] { (ScenePath.Name(TruckPaths.Rain), 0.0f, 1f), ("Rain2", 0.004f, 1.37f) })
+        foreach (var (name, offset, scale) in new[] { (ScenePath.Name(TruckPaths.Rain), 0.0f, 1f), (ScenePath.Name(TruckPaths.Rain2), 0.004f, 1.37f) })
         {
             var rain = Model.Child(wiper, name);
             // Facing the driver (-z), just outside the glass.
