@@ -94,5 +94,6 @@ public static class TruckSwap
         dashboard?.GetComponent<KX_DashboardButtons>()?.SetButtons();
         dashboard?.GetComponent<RCC_DashboardInputs>()?.SetLabels();
         if (world.FindObjectOfType<KX_NavigationCamera>(includeInactive: true) is { } navigation) navigation.target = truck;
+        world.Find(WorldPaths.Weather)?.GetComponent<Haulage.Game.WorldEffects.KX_WeatherTs>()?.SetWipers();
     }
 }

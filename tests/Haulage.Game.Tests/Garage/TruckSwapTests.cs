@@ -107,6 +107,7 @@ public sealed class TruckSwapTests : DrivingSceneTest
         Assert.Same(truck, World.FindWithTag(Tags.MainCamera)!.GetComponent<KX_VehicleCameraController>()!.target);
         Assert.Same(controller, World.Find(DrivingScreenPaths.DashBoard)!.GetComponent<RCC_DashboardInputs>()!.currentCarController);
         Assert.Same(truck, World.FindObjectOfType<KX_NavigationCamera>(includeInactive: true)!.target);
+        Assert.Same(truck.Find(TruckPaths.Wipers), World.Find(WorldPaths.Weather)!.GetComponent<Haulage.Game.WorldEffects.KX_WeatherTs>()!.wipers);
         Assert.Same(truck, traffic.Owner.Parent);
         Assert.Same(truck, traffic.Player);
 
