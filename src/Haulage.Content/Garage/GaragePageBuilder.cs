@@ -60,7 +60,7 @@ public static class GaragePageBuilder
             icons.Pill, DrivingPalette.GlassEdge).PreserveAspect = false;
         list.sampleTrailer = SampleTrailer(trailers.Owner, icons);
 
-        var customise = Hidden(PillButton(tab, P.Customise, icons, TopRight, new Vector2(1f, 0.5f), new Vector2(-20f, -50f), new Vector2(360f, 66f), DrivingPalette.NoticeFill, "CUSTOMISE YOUR TRUCK"));
+        var customise = Hidden(PillButton(tab, P.Customise, icons, TopRight, new Vector2(1f, 0.5f), new Vector2(-20f, -50f), new Vector2(410f, 66f), DrivingPalette.NoticeFill, "CUSTOMISE YOUR TRUCK"));
         customise.OnClick.AddPersistentCall(list, nameof(KX_TruckList.OpenCustomisation));
 
         GarageDialogsBuilder.Build(tab, icons);

@@ -14,6 +14,10 @@ public sealed partial class KX_TruckList
         if (!Purchase(Name, isSure, "truck", () => Buy(Name, true))) return;
         Show(Owner, P.DetailBuyButton, false);
         Show(Owner, P.DetailDriveButton, true);
+        // The open detail reads as owned, not still priced against the balance before the purchase.
+        Show(Owner, P.DetailBalance, false);
+        Show(Owner, P.DetailPrice, false);
+        Show(Owner, P.DetailOwned, true);
         var item = Owner.Find(P.TruckContent + "/" + Name);
         Show(item, P.ItemPrice, false);
         Show(item, P.ItemOwned, true);

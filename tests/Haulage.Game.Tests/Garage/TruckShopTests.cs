@@ -198,6 +198,10 @@ public sealed class TruckShopTests : DrivingSceneTest
         {
             Assert.False(Shown(Shop.Owner, P.DetailBuyButton));
             Assert.True(Shown(Shop.Owner, P.DetailDriveButton));
+            // The detail no longer offers the truck at its price against the balance before the purchase.
+            Assert.False(Shown(Shop.Owner, P.DetailBalance));
+            Assert.False(Shown(Shop.Owner, P.DetailPrice));
+            Assert.True(Shown(Shop.Owner, P.DetailOwned));
         }
         else
         {
