@@ -33,6 +33,12 @@ public sealed record GameOptions
 
     /// <summary>Seconds of real time between the drive's saves (default 60; development and tests).</summary>
     public float? Autosave { get; init; }
+
+    /// <summary>The viewpoint the driving scene's truck starts at (development and timing runs).</summary>
+    public string? View { get; init; }
+
+    /// <summary>Seconds of a drive without a driver along the highways, then quit (timing and memory runs).</summary>
+    public float? Drive { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -59,6 +65,8 @@ public static class CommandLine
         new("--hour", "H", "start the day at hour H (0 to 24)", (o, v) => o with { Hour = Hour(v!) }),
         new("--camera", "N", "choose the driving camera N: 0 cab, 1 chase, 2 roadside (kept)", (o, v) => o with { Camera = CameraMode(v!) }),
         new("--autosave", "S", "save the drive every S seconds of real time (default 60)", (o, v) => o with { Autosave = AutosaveSeconds(v!) }),
+        new("--view", "NAME", "start the driving scene's truck at yard, city, highway, tunnel or alps (kept)", (o, v) => o with { View = ViewName(v!) }),
+        new("--drive", "S", "carry the truck along the highways for S seconds, then quit", (o, v) => o with { Drive = DriveSeconds(v!) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 
@@ -140,6 +148,16 @@ public static class CommandLine
     static float AutosaveSeconds(string text)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s is >= 0.01f and <= 86400f
             ? s : throw new FormatException($"option '--autosave' needs seconds from 0.01 to 86400, not '{text}'");
+
+    /// <summary>The viewpoints a run can start at: the yard (the spawn point) and the world's four.</summary>
+    public static readonly IReadOnlyList<string> Views = new[] { "yard", "city", "highway", "tunnel", "alps" };
+
+    static string ViewName(string text)
+        => Views.Contains(text) ? text : throw new FormatException($"option '--view' needs one of {string.Join(", ", Views)}, not '{text}'");
+
+    static float DriveSeconds(string text)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s is >= 1f and <= 86400f
+            ? s : throw new FormatException($"option '--drive' needs seconds from 1 to 86400, not '{text}'");
 
     static int CameraMode(string text)
     {

@@ -63,7 +63,14 @@ internal sealed class DesktopWindow : IHostBackend
 
     public void BeginFrame(GameHost host) => _window.BeginFrame(host);
     public void Render(World world) => _window.Render(world);
-    public void EndFrame() => _window.EndFrame();
+    public void EndFrame()
+    {
+        _window.EndFrame();
+        FirstFrameShown ??= DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+    }
+
+    /// <summary>How long after the process started the first frame was presented.</summary>
+    public TimeSpan? FirstFrameShown { get; private set; }
 
     public void Dispose()
     {

@@ -98,6 +98,8 @@ public static class GameProgram
         }
         if (options.Autosave is { } seconds && world.FindObjectOfType<Haulage.Game.Driving.KX_Init>() is { } drive)
             drive.autosaveSeconds = seconds;
+        if (options.Drive is { } driveSeconds && world.ActiveScene.Name == Haulage.Content.GamePlay.GamePlayScene.Name)
+            Haulage.Content.GamePlay.ScriptedDrive.Start(world, driveSeconds);
     }
 
     static int RunGame(GameOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
@@ -159,6 +161,7 @@ public static class GameProgram
         };
         // Kept as the player's own choice, as the camera button keeps it.
         if (options.Camera is { } mode) KX_Prefs.Camera = mode;
+        if (options.View != null) StartViewpoint.Keep(options.View);
         if (scene != null) world.Scenes.Load(scene);
 
         using var cancel = new CancellationTokenSource();
@@ -179,7 +182,13 @@ public static class GameProgram
         if (options.Stats)
         {
             stdout.WriteLine("stats: " + host.Stats.Summary());
-            if (window is DesktopWindow desktop) stdout.WriteLine("drawn: " + desktop.RenderSummary);
+            if (window is DesktopWindow desktop)
+            {
+                stdout.WriteLine("drawn: " + desktop.RenderSummary);
+                if (desktop.FirstFrameShown is { } first)
+                    stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: first frame shown {first.TotalMilliseconds:0} ms after the process started"));
+            }
+            stdout.WriteLine("memory: " + MemoryReport.Summary());
         }
         if (options.Profile && window is DesktopWindow profiled) stdout.WriteLine("phases: " + profiled.PhaseSummary);
         // The game is saved by now; a screenshot asked for and not made is still a failed run.
