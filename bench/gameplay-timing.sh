@@ -6,7 +6,8 @@
 # - the peak resident memory (VmHWM) after a drive without a driver along the highways;
 # - the headless frame median of the driving scene with its traffic.
 # Defaults: 8 cores, 600 frames, a ten-minute drive. The machine's load is printed first: other work on
-# the same cores shows in every figure.
+# the same cores shows in every figure. GAME=path/to/Haulage.dll times a game built elsewhere (an older
+# commit's, to compare in the same hour) instead of building this one.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 cores=8 frames=600 drive=600 levels="High Medium Low" views="yard city highway tunnel alps"
@@ -16,8 +17,11 @@ while getopts "c:f:d:q:v:" opt; do
     *) echo "usage: $0 [-c cores] [-f frames] [-d drive-seconds] [-q levels] [-v viewpoints]" >&2; exit 2 ;;
   esac
 done
-dotnet build -c Release src/Haulage.Desktop -v q -nologo >/dev/null
-game=src/Haulage.Desktop/bin/Release/net10.0/Haulage.dll
+game=${GAME:-}
+if [ -z "$game" ]; then
+  dotnet build -c Release src/Haulage.Desktop -v q -nologo >/dev/null
+  game=src/Haulage.Desktop/bin/Release/net10.0/Haulage.dll
+fi
 pin=(taskset -c "0-$((cores - 1))")
 run=("${pin[@]}" dotnet "$game")
 [ -n "${DISPLAY:-}" ] || run=(xvfb-run -a -s "-screen 0 1920x1080x24" "${pin[@]}" dotnet "$game")
@@ -27,23 +31,24 @@ trap 'rm -rf "$data"' EXIT
 fresh() { rm -rf "$data"; mkdir -p "$data"; }
 field() { grep "^$1:" <<<"$2" | sed "s/^$1: //"; }
 
+load() { uptime | sed 's/.*load average: /load /'; }
 echo "load: $(uptime | sed 's/.*load average: //') on $cores cores ($(date -u +%H:%M) UTC)"
 for level in $levels; do
   for view in $views; do
     fresh
     out=$("${run[@]}" --dev --data-dir "$data" --quality "$level" --view "$view" --frames "$frames" "${window[@]}" 2>/dev/null)
-    echo "frame $level $view: $(field stats "$out")"
+    echo "frame $level $view: $(field stats "$out"); $(load)"
   done
 done
 
 fresh
 out=$("${run[@]}" --data-dir "$data" --frames 5 "${window[@]}" 2>/dev/null)
-echo "start: $(field start "$out")"
+echo "start: $(field start "$out"); $(load)"
 
 fresh
 out=$("${run[@]}" --dev --data-dir "$data" --drive "$drive" "${window[@]}" 2>/dev/null)
-echo "memory after a ${drive} s drive: $(field memory "$out")"
+echo "memory after a ${drive} s drive: $(field memory "$out"); $(load)"
 
 fresh
 out=$("${pin[@]}" dotnet "$game" --headless --dev --data-dir "$data" --view highway --frames "$frames" --stats 2>/dev/null)
-echo "headless frame: $(field stats "$out")"
+echo "headless frame: $(field stats "$out"); $(load)"

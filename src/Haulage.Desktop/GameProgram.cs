@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Haulage.Content;
 using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Rendering;
 using Haulage.Engine.Raylib.Window;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Storage;
@@ -85,8 +86,9 @@ public static class GameProgram
         }
     }
 
-    /// <summary>Multisampling costs half the frame rate on a software renderer, so only the highest quality asks for it.</summary>
-    static bool QualityWantsMsaa(string quality) => quality == "High";
+    /// <summary>Whether the level the run starts at asks for a multisampled window (set before the window opens).</summary>
+    static bool QualityWantsMsaa(string quality)
+        => Haulage.Engine.Raylib.Rendering.SceneRenderer.WantsMsaa(QualitySettings.Levels.First(l => l.Name == quality));
 
     /// <summary>The development options that set up a scene once it has switched in: the hour, the autosave period.</summary>
     static void ApplyStartOptions(World world, GameOptions options)
