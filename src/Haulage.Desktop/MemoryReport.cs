@@ -24,13 +24,13 @@ public static class MemoryReport
         return -1;
     }
 
+    /// <summary>The figures at the moment of the call; the managed heap is measured after a full collection (at exit).</summary>
     public static string Summary()
     {
-        var gc = GC.GetGCMemoryInfo();
         double Mb(long bytes) => bytes / (1024.0 * 1024.0);
         long rss = StatusKb("VmRSS") * 1024, peak = StatusKb("VmHWM") * 1024;
-        long heap = GC.GetTotalMemory(forceFullCollection: false), committed = gc.TotalCommittedBytes;
+        long heap = GC.GetTotalMemory(forceFullCollection: true), committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         return string.Create(CultureInfo.InvariantCulture,
-            $"peak {Mb(peak):0} MB (VmHWM), now {Mb(rss):0} MB, managed heap {Mb(heap):0} MB ({Mb(committed):0} MB committed), native and the rest {Mb(rss - committed):0} MB");
+            $"peak {Mb(peak):0} MB (VmHWM), now {Mb(rss):0} MB, managed heap {Mb(heap):0} MB live ({Mb(committed):0} MB committed), native and the rest {Mb(rss - committed):0} MB");
     }
 }

@@ -59,6 +59,8 @@ public static class WorldGeometry
             country.BuildTile(x, z, objects.SectionAt(x + CountryGeometry.TileSize / 2f, z + CountryGeometry.TileSize / 2f));
 
         materials.Signs.MainTexture = signs.Texture;
+        // What no collider needs is held once, by the renderer, after it is uploaded.
+        RenderOnlyMeshes.Mark(objects.Map);
         clock.Stop();
         return new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds));
     }
