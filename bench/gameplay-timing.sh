@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The driving scene's figures as a player meets them, one line each, pinned to the first N cores:
 #   bash bench/gameplay-timing.sh [-c cores] [-f frames] [-d drive-seconds] [-q "High Medium Low"] [-v "yard city ..."]
-# - the windowed frame (1280x720, 30 traffic vehicles), median and p95, at each quality level and viewpoint;
+# - the windowed frame (1280x720, 30 traffic vehicles), median and p95, at each quality level and viewpoint,
+#   and a bare window's (one that only clears and presents) beside them;
 # - the start of the process to the first frame presented, on a fresh profile;
 # - the peak resident memory (VmHWM) after a drive without a driver along the highways;
 # - the headless frame median of the driving scene with its traffic.
@@ -40,6 +41,10 @@ for level in $levels; do
     echo "frame $level $view: $(field stats "$out"); $(load)"
   done
 done
+
+fresh
+out=$("${run[@]}" --scene bare --data-dir "$data" --frames "$frames" "${window[@]}" 2>/dev/null)
+echo "bare window (clear and present at 60 a second): $(field stats "$out"); shown $(field shown "$out"); $(load)"
 
 fresh
 out=$("${run[@]}" --data-dir "$data" --frames 5 "${window[@]}" 2>/dev/null)

@@ -111,6 +111,7 @@ public static class GameProgram
 
         var world = new World(options.Seed) { IsDevelopmentRun = options.Dev };
         GameContent.Install(world);
+        BareWindow.Register(world);
         // The command line's level wins for this run over the one the settings apply; they keep theirs.
         if (options.Quality != null) world.Quality.HoldForRun(options.Quality);
 
@@ -187,6 +188,7 @@ public static class GameProgram
             if (window is DesktopWindow desktop)
             {
                 stdout.WriteLine("drawn: " + desktop.RenderSummary);
+                stdout.WriteLine("shown: " + host.Periods.Summary());
                 if (desktop.FirstFrameShown is { } first)
                     stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: first frame shown {first.TotalMilliseconds:0} ms after the process started"));
             }
