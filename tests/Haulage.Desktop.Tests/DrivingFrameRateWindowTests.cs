@@ -33,11 +33,36 @@ public sealed class DrivingFrameRateWindowTests : IDisposable
         return double.Parse(shown.Groups[2].Value, CultureInfo.InvariantCulture);
     }
 
-    [Fact]
+    [QuietMachineFact]
     public void The_driving_scene_at_Medium_shows_its_frames_within_twice_a_bare_windows_time()
     {
         double bare = MedianPeriod("bare", "--scene", BareWindow.SceneName);
         double driving = MedianPeriod("driving", "--scene", GamePlayScene.Name, "--dev", "--view", "highway", "--quality", "Medium");
         Assert.True(driving <= 2 * bare, $"the driving scene shows a frame every {driving:0.0} ms, a bare window every {bare:0.0} ms");
+    }
+}
+
+/// <summary>
+/// A fact about frame rates, judged only when the machine has cores to spare: with more runnable work than
+/// half its cores (the one-minute load average) other work sets the pace, not the game.
+/// </summary>
+public sealed class QuietMachineFactAttribute : FactAttribute
+{
+    public QuietMachineFactAttribute()
+    {
+        if (LoadAverage() is { } load && load > Environment.ProcessorCount / 2.0)
+            Skip = $"The machine is busy (load {load.ToString("0.0", CultureInfo.InvariantCulture)} on {Environment.ProcessorCount} cores): frame rates measured now would tell of other work.";
+    }
+
+    static double? LoadAverage()
+    {
+        try
+        {
+            string first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(first, CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        catch (FormatException) { return null; }
     }
 }
