@@ -43,7 +43,7 @@ for level in $levels; do
 done
 
 fresh
-out=$("${run[@]}" --scene bare --data-dir "$data" --frames "$frames" "${window[@]}" 2>/dev/null)
+out=$("${run[@]}" --scene bare --data-dir "$data" --frames "$frames" "${window[@]}" 2>/dev/null) || true
 echo "bare window (clear and present at 60 a second): $(field stats "$out"); shown $(field shown "$out"); $(load)"
 
 fresh
