@@ -30,30 +30,32 @@ window=(--width 1280 --height 720 --stats)
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 fresh() { rm -rf "$data"; mkdir -p "$data"; }
-field() { grep "^$1:" <<<"$2" | sed "s/^$1: //"; }
+# One run of the game; a run that fails (a virtual display lost to another one starting) is tried once more.
+game() { "$@" 2>/dev/null || "$@" 2>/dev/null || echo "failed: $*"; }
+field() { grep "^$1:" <<<"$2" | sed "s/^$1: //" || echo "none: $(grep '^failed' <<<"$2" | head -1)"; }
 
 load() { uptime | sed 's/.*load average: /load /'; }
 echo "load: $(uptime | sed 's/.*load average: //') on $cores cores ($(date -u +%H:%M) UTC)"
 for level in $levels; do
   for view in $views; do
     fresh
-    out=$("${run[@]}" --dev --data-dir "$data" --quality "$level" --view "$view" --frames "$frames" "${window[@]}" 2>/dev/null)
+    out=$(game "${run[@]}" --dev --data-dir "$data" --quality "$level" --view "$view" --frames "$frames" "${window[@]}" 2>/dev/null)
     echo "frame $level $view: $(field stats "$out"); $(load)"
   done
 done
 
 fresh
-out=$("${run[@]}" --scene bare --data-dir "$data" --frames "$frames" "${window[@]}" 2>/dev/null) || true
+out=$(game "${run[@]}" --scene bare --data-dir "$data" --frames "$frames" "${window[@]}")
 echo "bare window (clear and present at 60 a second): $(field stats "$out"); shown $(field shown "$out"); $(load)"
 
 fresh
-out=$("${run[@]}" --data-dir "$data" --frames 5 "${window[@]}" 2>/dev/null)
+out=$(game "${run[@]}" --data-dir "$data" --frames 5 "${window[@]}")
 echo "start: $(field start "$out"); $(load)"
 
 fresh
-out=$("${run[@]}" --dev --data-dir "$data" --drive "$drive" "${window[@]}" 2>/dev/null)
+out=$(game "${run[@]}" --dev --data-dir "$data" --drive "$drive" "${window[@]}")
 echo "memory after a ${drive} s drive: $(field memory "$out"); $(load)"
 
 fresh
-out=$("${pin[@]}" dotnet "$game" --headless --dev --data-dir "$data" --view highway --frames "$frames" --stats 2>/dev/null)
+out=$(game "${pin[@]}" dotnet "$game" --headless --dev --data-dir "$data" --view highway --frames "$frames" --stats 2>/dev/null)
 echo "headless frame: $(field stats "$out"); $(load)"
