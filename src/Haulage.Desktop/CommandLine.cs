@@ -45,6 +45,12 @@ public sealed record GameOptions
 
     /// <summary>The driving scene starts in a downpour with lightning (development).</summary>
     public bool Lightning { get; init; }
+
+    /// <summary>The viewpoint the driving scene's truck starts at (development and timing runs).</summary>
+    public string? View { get; init; }
+
+    /// <summary>Seconds of a drive without a driver along the highways, then quit (timing and memory runs).</summary>
+    public float? Drive { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is an error with a message, never a guess.</summary>
@@ -75,6 +81,8 @@ public static class CommandLine
         new("--remote-config", "URL", "fetch the remote configuration's JSON from URL", (o, v) => o with { RemoteConfig = NonEmpty("--remote-config", v!) }),
         new("--rain", null, "the driving scene starts in rain (F8 with --dev brings it any time)", (o, _) => o with { Rain = true }),
         new("--lightning", null, "the driving scene starts in a downpour, lightning striking within seconds (F9 with --dev)", (o, _) => o with { Lightning = true }),
+        new("--view", "NAME", "start the driving scene's truck at yard, city, highway, tunnel or alps (kept)", (o, v) => o with { View = ViewName(v!) }),
+        new("--drive", "S", "carry the truck along the highways for S seconds, then quit", (o, v) => o with { Drive = DriveSeconds(v!) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 
@@ -156,6 +164,16 @@ public static class CommandLine
     static float AutosaveSeconds(string text)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s is >= 0.01f and <= 86400f
             ? s : throw new FormatException($"option '--autosave' needs seconds from 0.01 to 86400, not '{text}'");
+
+    /// <summary>The viewpoints a run can start at: the yard (the spawn point) and the world's four.</summary>
+    public static readonly IReadOnlyList<string> Views = new[] { "yard", "city", "highway", "tunnel", "alps" };
+
+    static string ViewName(string text)
+        => Views.Contains(text) ? text : throw new FormatException($"option '--view' needs one of {string.Join(", ", Views)}, not '{text}'");
+
+    static float DriveSeconds(string text)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s is >= 1f and <= 86400f
+            ? s : throw new FormatException($"option '--drive' needs seconds from 1 to 86400, not '{text}'");
 
     static int CameraMode(string text)
     {

@@ -77,12 +77,16 @@ internal sealed class DesktopWindow : IHostBackend
     public void EndFrame()
     {
         _window.EndFrame();
+        FirstFrameShown ??= DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         if (_shownScene != null && FirstScenePresented is { } presented)
         {
             FirstScenePresented = null;
             presented(_shownScene);
         }
     }
+
+    /// <summary>How long after the process started the first frame was presented.</summary>
+    public TimeSpan? FirstFrameShown { get; private set; }
 
     public void Dispose()
     {

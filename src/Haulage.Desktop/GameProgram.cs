@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Haulage.Content;
 using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Rendering;
 using Haulage.Engine.Raylib.Window;
 using Haulage.Engine.Scene;
 using Haulage.Engine.Storage;
@@ -87,8 +88,9 @@ public static class GameProgram
 
     static TimeSpan SinceProcessStart() => DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
 
-    /// <summary>Multisampling costs half the frame rate on a software renderer, so only the highest quality asks for it.</summary>
-    static bool QualityWantsMsaa(string quality) => quality == "High";
+    /// <summary>Whether the level the run starts at asks for a multisampled window (set before the window opens).</summary>
+    static bool QualityWantsMsaa(string quality)
+        => Haulage.Engine.Raylib.Rendering.SceneRenderer.WantsMsaa(QualitySettings.Levels.First(l => l.Name == quality));
 
     /// <summary>The development options that set up a scene once it has switched in: the hour, the autosave period.</summary>
     static void ApplyStartOptions(World world, GameOptions options)
@@ -105,6 +107,8 @@ public static class GameProgram
             if (options.Lightning) weather.StartLightning();
             else weather.StartRain();
         }
+        if (options.Drive is { } driveSeconds && world.ActiveScene.Name == Haulage.Content.GamePlay.GamePlayScene.Name)
+            Haulage.Content.GamePlay.ScriptedDrive.Start(world, driveSeconds);
     }
 
     /// <summary>The ads as the data folder's ads.json sets them, with the command line's choices over it.</summary>
@@ -125,6 +129,7 @@ public static class GameProgram
         GameContent.Install(world);
         // The ads belong to the game; the scenes to look at (the sky, the showcase...) run without them.
         if (options.Scene is null or Haulage.Game.Menus.MenuScene.Splash or Haulage.Game.Menus.MenuScene.Name or Haulage.Game.Menus.MenuScene.Driving) InstallAds(world, options, dataDir);
+        BareWindow.Register(world);
         // The command line's level wins for this run over the one the settings apply; they keep theirs.
         if (options.Quality != null) world.Quality.HoldForRun(options.Quality);
 
@@ -179,6 +184,7 @@ public static class GameProgram
         };
         // Kept as the player's own choice, as the camera button keeps it.
         if (options.Camera is { } mode) KX_Prefs.Camera = mode;
+        if (options.View != null) StartViewpoint.Keep(options.View);
         if (scene != null) world.Scenes.Load(scene);
 
         using var cancel = new CancellationTokenSource();
@@ -199,7 +205,14 @@ public static class GameProgram
         if (options.Stats)
         {
             stdout.WriteLine("stats: " + host.Stats.Summary());
-            if (window is DesktopWindow desktop) stdout.WriteLine("drawn: " + desktop.RenderSummary);
+            if (window is DesktopWindow desktop)
+            {
+                stdout.WriteLine("drawn: " + desktop.RenderSummary);
+                stdout.WriteLine("shown: " + host.Periods.Summary());
+                if (desktop.FirstFrameShown is { } first)
+                    stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: first frame shown {first.TotalMilliseconds:0} ms after the process started"));
+            }
+            stdout.WriteLine("memory: " + MemoryReport.Summary());
         }
         if (options.Profile && window is DesktopWindow profiled) stdout.WriteLine("phases: " + profiled.PhaseSummary);
         // The game is saved by now; a screenshot asked for and not made is still a failed run.

@@ -25,6 +25,9 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>The smallest thing, in pixels across, the dashboard's navigation picture draws.</summary>
+    public const float NavigationMinPixels = 12f;
+
     /// <summary>How many traffic vehicles drive around the player.</summary>
     public const int TrafficAmount = 30;
 
@@ -89,6 +92,8 @@ public static class GamePlayScene
         navCamera.FarClipPlane = 600f;
         navCamera.TargetTexture = DrivingScreen.NavigationTexture(ui);
         navCamera.CullingMask = ~Layers.GetMask("MenuMap", "UI");
+        // From seventy metres up wheels, lamps and small props are specks: the map leaves them out.
+        navCamera.MinPixelsAcross = NavigationMinPixels;
         navCamera.Enabled = false;
         navigation.AddComponent<KX_NavigationCamera>();
 

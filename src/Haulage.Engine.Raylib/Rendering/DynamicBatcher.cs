@@ -68,6 +68,8 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     public bool CanBatch(in DrawItem item)
     {
         if (item.Mesh.VertexCount > MaxSourceVertices * 4) return false;
+        // A mesh whose arrays were let go has only its GPU copy: it is drawn from that.
+        if (!item.Mesh.IsReadable) return false;
         if (item.LocalToWorld.GetDeterminant() <= 0f) return false;
         return SourceOf(item.Mesh, item.SubMesh).Vertices.Length <= MaxSourceVertices;
     }

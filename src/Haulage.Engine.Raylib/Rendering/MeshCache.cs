@@ -2,7 +2,10 @@ using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.Raylib.Rendering;
 
-/// <summary>The GPU copies of meshes, uploaded when first drawn and again after a change.</summary>
+/// <summary>
+/// The GPU copies of meshes, uploaded when first drawn and again after a change. A mesh that is only drawn
+/// (<see cref="Mesh.RenderOnly"/>) lets its own arrays go once uploaded; its GPU copy is then the only one.
+/// </summary>
 internal sealed class MeshCache : IDisposable
 {
     readonly GpuCache<Mesh, GpuMesh> _cache = new();
@@ -18,7 +21,11 @@ internal sealed class MeshCache : IDisposable
             _cache.Add(mesh, gpu);
         }
         uploaded = gpu.Version != mesh.Version;
-        if (uploaded) gpu.Upload(mesh);
+        if (uploaded)
+        {
+            gpu.Upload(mesh);
+            if (mesh.RenderOnly) mesh.ReleaseCpuCopy();
+        }
         return gpu;
     }
 

@@ -18,10 +18,10 @@ namespace Haulage.Engine.Raylib.Rendering;
 /// <remarks>
 /// Anti-aliasing: raylib's render textures cannot take multiple samples, and the 3D scene is always drawn
 /// into one, so a window's MSAA (FLAG_MSAA_4X_HINT) smooths only what is drawn straight onto the window
-/// (the UI). At levels that ask for it (<see cref="WantsMsaa"/>, High) the composite smooths the scene's
-/// edges itself (FXAA). The window flag can only be set before InitWindow: set it from the quality level
-/// stored at start; a later change of level changes the scene smoothing at once and the window's at the
-/// next start.
+/// (the UI), at several times the cost of every pass onto the window on a software renderer. At levels that
+/// smooth edges (<see cref="QualityLevel.SmoothEdges"/>, High) the composite smooths the scene's edges itself
+/// (FXAA). The window flag can only be set before InitWindow, from the level stored at start
+/// (<see cref="WantsMsaa"/>); a later change of level changes the scene smoothing at once.
 /// </remarks>
 public sealed class SceneRenderer : IDisposable
 {
@@ -100,7 +100,7 @@ public sealed class SceneRenderer : IDisposable
 
 
         _hasScene = _screenCameras.Count > 0;
-        _postState = PostState.From(FindPostEffects(main), smoothEdges: quality.Msaa > 0);
+        _postState = PostState.From(FindPostEffects(main), smoothEdges: quality.SmoothEdges);
         // With nothing to add, nothing to scale and one sample a pixel the screen cameras draw straight onto
         // the window: no scene image to copy over it afterwards (a whole-screen pass on a software renderer).
         _direct = _hasScene && !_postState.Any && sceneW == windowWidth && sceneH == windowHeight

@@ -43,6 +43,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Compute time of each frame stepped so far.</summary>
     public FrameStats Stats { get; } = new();
 
+    /// <summary>The real time from each windowed frame to the next in <see cref="Run"/>, the wait for the frame rate included.</summary>
+    public FrameStats Periods { get; } = new();
+
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Step(double realSeconds = DefaultFrameSeconds)
     {
@@ -162,6 +165,7 @@ public sealed class GameHost : IDisposable
                 else if (target > 0) PaceTo(clock, last + 1.0 / target);
                 double now = clock.Elapsed.TotalSeconds;
                 realSeconds = frames == 0 ? DefaultFrameSeconds : now - last;
+                if (frames > 0) Periods.Add(realSeconds * 1000.0);
                 last = now;
             }
             Step(realSeconds);

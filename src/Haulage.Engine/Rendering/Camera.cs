@@ -52,7 +52,14 @@ public sealed class Camera : Component
     public bool IsMain => Owner.CompareTag(MainCameraTag);
 
     /// <summary>The view as it stands now.</summary>
-    public CameraView View => new(Owner.Position, Owner.Rotation, _fieldOfView, _near, _far, CullingMask, ClearFlags, BackgroundColor, TargetTexture);
+    public CameraView View => new(Owner.Position, Owner.Rotation, _fieldOfView, _near, _far, CullingMask, ClearFlags, BackgroundColor, TargetTexture)
+        { MinPixelsAcross = MinPixelsAcross };
+
+    /// <summary>
+    /// Things this camera would draw smaller than this many pixels across are left out (0: the renderer's own
+    /// limit): a map seen from high above can leave out wheels and lamps nobody could make out in it.
+    /// </summary>
+    public float MinPixelsAcross { get; set; }
 
     /// <summary>The size in pixels of what this camera draws into.</summary>
     public (int Width, int Height) PixelSize

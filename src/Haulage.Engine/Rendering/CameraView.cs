@@ -36,6 +36,9 @@ public readonly record struct CameraView(
     Color BackgroundColor,
     RenderTexture? Target)
 {
+    /// <summary>Things drawn smaller than this many pixels across are left out of the view (0: the renderer's own limit).</summary>
+    public float MinPixelsAcross { get; init; }
+
     public Vector3 Forward => Vector3.Transform(VectorX.Forward, Rotation);
     public Vector3 Up => Vector3.Transform(VectorX.Up, Rotation);
     public Vector3 Right => Vector3.Transform(VectorX.Right, Rotation);

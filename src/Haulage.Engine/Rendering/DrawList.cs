@@ -82,7 +82,7 @@ public sealed class DrawList
             var m = materials[i];
             if (m == null) continue;
             int sub = Math.Min(i, last);
-            if (mesh.GetIndices(sub).Length == 0) continue;
+            if (mesh.IndexCountOf(sub) == 0) continue;
             var item = new DrawItem(r, mesh, sub, m, toWorld, sqrDistance);
             if (!m.IsTransparent) Opaque.Add(item);
             else if (transparentToo) Transparent.Add(item);

@@ -19,6 +19,9 @@ public sealed class Mesh
     Color[] _colors = Array.Empty<Color>();
     readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
     Bounds _bounds;
+    // Once the arrays are let go (ReleaseCpuCopy), what the renderer still asks of the mesh.
+    int _releasedVertexCount = -1;
+    int[]? _releasedIndexCounts;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -43,13 +46,52 @@ public sealed class Mesh
     /// <summary>Raised by every change; the backend compares it with what it uploaded.</summary>
     public int Version { get; private set; }
 
-    public int VertexCount => _vertices.Length;
+    public int VertexCount => _releasedVertexCount >= 0 ? _releasedVertexCount : _vertices.Length;
+
+    /// <summary>
+    /// Set on a mesh that is only drawn (no collider, no code reads it back): once the renderer holds its own
+    /// copy, the renderer may let this one's arrays go (<see cref="ReleaseCpuCopy"/>). Off by default.
+    /// </summary>
+    public bool RenderOnly { get; set; }
+
+    /// <summary>False once the arrays were let go: the counts and the bounds stay, the arrays are empty.</summary>
+    public bool IsReadable => _releasedVertexCount < 0;
+
+    /// <summary>
+    /// Lets the vertex arrays and index lists go, keeping the vertex count, each sub-mesh's index count and
+    /// the bounds, so a renderer that has the mesh uploaded can go on culling and drawing it. Setting new
+    /// vertices or indices makes the mesh readable again.
+    /// </summary>
+    public void ReleaseCpuCopy()
+    {
+        if (!IsReadable) return;
+        _releasedIndexCounts = _subMeshes.Select(s => s.Length).ToArray();
+        _releasedVertexCount = _vertices.Length;
+        _vertices = Array.Empty<Vector3>();
+        _normals = Array.Empty<Vector3>();
+        _uv = Array.Empty<Vector2>();
+        _uv2 = Array.Empty<Vector2>();
+        _tangents = Array.Empty<Vector4>();
+        _colors = Array.Empty<Color>();
+        for (int i = 0; i < _subMeshes.Count; i++) _subMeshes[i] = Array.Empty<int>();
+    }
+
+    void Readable()
+    {
+        if (IsReadable) return;
+        _releasedVertexCount = -1;
+        _releasedIndexCounts = null;
+    }
+
+    /// <summary>The number of indices in one sub-mesh, also after the arrays were let go.</summary>
+    public int IndexCountOf(int subMesh)
+        => _releasedIndexCounts != null && (uint)subMesh < (uint)_releasedIndexCounts.Length ? _releasedIndexCounts[subMesh] : GetIndices(subMesh).Length;
 
     /// <summary>Setting the positions recomputes the bounds.</summary>
     public Vector3[] Vertices
     {
         get => _vertices;
-        set { _vertices = value ?? throw new ArgumentNullException(nameof(value)); RecalculateBounds(); }
+        set { _vertices = value ?? throw new ArgumentNullException(nameof(value)); Readable(); RecalculateBounds(); }
     }
 
     /// <summary>One unit normal per vertex (empty: the backend lights the mesh as facing up).</summary>
@@ -93,6 +135,7 @@ public sealed class Mesh
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "A mesh has at least one sub-mesh.");
+            Readable();
             while (_subMeshes.Count > value) _subMeshes.RemoveAt(_subMeshes.Count - 1);
             while (_subMeshes.Count < value) _subMeshes.Add(Array.Empty<int>());
             Version++;
@@ -121,6 +164,7 @@ public sealed class Mesh
             if ((uint)i >= (uint)_vertices.Length)
                 throw new ArgumentException($"Index {i} is outside the {_vertices.Length} vertices.", nameof(indices));
         while (_subMeshes.Count <= subMesh) _subMeshes.Add(Array.Empty<int>());
+        Readable();
         _subMeshes[subMesh] = indices;
         Version++;
     }
@@ -140,6 +184,7 @@ public sealed class Mesh
     {
         get
         {
+            if (_releasedIndexCounts != null) return _releasedIndexCounts.Sum();
             int n = 0;
             foreach (var s in _subMeshes) n += s.Length;
             return n;

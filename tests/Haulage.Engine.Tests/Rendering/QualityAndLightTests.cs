@@ -7,10 +7,10 @@ namespace Haulage.Engine.Tests.Rendering;
 public class QualityAndLightTests
 {
     [Theory]
-    [InlineData("Low", 0, false, false, 0)]
-    [InlineData("Medium", 3, true, false, 0)]
-    [InlineData("High", 6, true, true, 4)]
-    public void Each_level_sets_shadows_and_only_High_asks_for_anti_aliasing(string name, int index, bool shadows, bool soft, int msaa)
+    [InlineData("Low", 0, false, false, false)]
+    [InlineData("Medium", 3, true, false, false)]
+    [InlineData("High", 6, true, true, true)]
+    public void Each_level_sets_shadows_and_only_High_smooths_edges(string name, int index, bool shadows, bool soft, bool smooth)
     {
         var quality = new QualitySettings();
         quality.SetLevel(index);
@@ -18,7 +18,8 @@ public class QualityAndLightTests
         Assert.Equal(shadows, quality.Current.Shadows);
         Assert.Equal(shadows, quality.Current.ShadowResolution > 0 && quality.Current.ShadowDistance > 0);
         Assert.Equal(soft, quality.Current.FilteredShadows);
-        Assert.Equal(msaa, quality.Current.Msaa);
+        Assert.Equal(smooth, quality.Current.SmoothEdges);
+        Assert.Equal(0, quality.Current.Msaa);
         Assert.InRange(quality.Current.PixelLightCount, 1, LightSelection.MaxLocalLights);
     }
 

@@ -101,6 +101,8 @@ public static class WorldGeometry
         WaterGeometry.Build(objects);
         GroundLayers.Add(objects.Map, min, max);
         materials.Signs.MainTexture = signs.Texture;
+        // What no collider needs is held once, by the renderer, after it is uploaded.
+        RenderOnlyMeshes.Mark(objects.Map);
         clock.Stop();
         done?.Invoke(new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds)));
         yield return 1f;

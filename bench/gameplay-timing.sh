@@ -1,0 +1,61 @@
+#!/usr/bin/env bash
+# The driving scene's figures as a player meets them, one line each, pinned to the first N cores:
+#   bash bench/gameplay-timing.sh [-c cores] [-f frames] [-d drive-seconds] [-q "High Medium Low"] [-v "yard city ..."]
+# - the windowed frame (1280x720, 30 traffic vehicles), median and p95, at each quality level and viewpoint,
+#   and a bare window's (one that only clears and presents) beside them;
+# - the start of the process to the first frame presented, on a fresh profile;
+# - the peak resident memory (VmHWM) after a drive without a driver along the highways;
+# - the headless frame median of the driving scene with its traffic.
+# Defaults: 8 cores, 600 frames, a ten-minute drive. The machine's load is printed first: other work on
+# the same cores shows in every figure. GAME=path/to/Haulage.dll times a game built elsewhere (an older
+# commit's, to compare in the same hour) instead of building this one.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+cores=8 frames=600 drive=600 levels="High Medium Low" views="yard city highway tunnel alps"
+while getopts "c:f:d:q:v:" opt; do
+  case $opt in
+    c) cores=$OPTARG ;; f) frames=$OPTARG ;; d) drive=$OPTARG ;; q) levels=$OPTARG ;; v) views=$OPTARG ;;
+    *) echo "usage: $0 [-c cores] [-f frames] [-d drive-seconds] [-q levels] [-v viewpoints]" >&2; exit 2 ;;
+  esac
+done
+game=${GAME:-}
+if [ -z "$game" ]; then
+  dotnet build -c Release src/Haulage.Desktop -v q -nologo >/dev/null
+  game=src/Haulage.Desktop/bin/Release/net10.0/Haulage.dll
+fi
+pin=(taskset -c "0-$((cores - 1))")
+run=("${pin[@]}" dotnet "$game")
+[ -n "${DISPLAY:-}" ] || run=(xvfb-run -a -s "-screen 0 1920x1080x24" "${pin[@]}" dotnet "$game")
+window=(--width 1280 --height 720 --stats)
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+fresh() { rm -rf "$data"; mkdir -p "$data"; }
+# One run of the game; a run that fails (a virtual display lost to another one starting) is tried once more.
+game() { "$@" 2>/dev/null || "$@" 2>/dev/null || echo "failed: $*"; }
+field() { grep "^$1:" <<<"$2" | sed "s/^$1: //" || echo "none: $(grep '^failed' <<<"$2" | head -1)"; }
+
+load() { uptime | sed 's/.*load average: /load /'; }
+echo "load: $(uptime | sed 's/.*load average: //') on $cores cores ($(date -u +%H:%M) UTC)"
+for level in $levels; do
+  for view in $views; do
+    fresh
+    out=$(game "${run[@]}" --dev --data-dir "$data" --quality "$level" --view "$view" --frames "$frames" "${window[@]}" 2>/dev/null)
+    echo "frame $level $view: $(field stats "$out"); $(load)"
+  done
+done
+
+fresh
+out=$(game "${run[@]}" --scene bare --data-dir "$data" --frames "$frames" "${window[@]}")
+echo "bare window (clear and present at 60 a second): $(field stats "$out"); shown $(field shown "$out"); $(load)"
+
+fresh
+out=$(game "${run[@]}" --data-dir "$data" --frames 5 "${window[@]}")
+echo "start: $(field start "$out"); $(load)"
+
+fresh
+out=$(game "${run[@]}" --dev --data-dir "$data" --drive "$drive" "${window[@]}")
+echo "memory after a ${drive} s drive: $(field memory "$out"); $(load)"
+
+fresh
+out=$(game "${pin[@]}" dotnet "$game" --headless --dev --data-dir "$data" --view highway --frames "$frames" --stats 2>/dev/null)
+echo "headless frame: $(field stats "$out"); $(load)"

@@ -1,0 +1,33 @@
+using Haulage.Engine.Physics;
+using Haulage.Engine.Scene;
+
+namespace Haulage.Engine.Rendering;
+
+/// <summary>
+/// Marks the meshes of a built piece of scenery as only drawn (<see cref="Mesh.RenderOnly"/>), so the
+/// renderer lets their arrays go once it has them uploaded: the world's roads, houses and trees would
+/// otherwise be held twice, once for the renderer and once on the managed heap. A mesh that a collider
+/// takes its shape from stays readable, and so does every mesh a collider anywhere in the same objects
+/// shares.
+/// </summary>
+public static class RenderOnlyMeshes
+{
+    /// <summary>Marks the meshes under <paramref name="root"/> that no collider under it uses; returns how many.</summary>
+    public static int Mark(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var shapes = new HashSet<Mesh>();
+        foreach (var o in root.SelfAndDescendants())
+            foreach (var c in o.Components)
+                if (c is MeshShapedCollider collider && (collider.Mesh ?? o.GetComponent<MeshFilter>()?.Mesh) is { } shape)
+                    shapes.Add(shape);
+        int marked = 0;
+        foreach (var o in root.SelfAndDescendants())
+            if (o.GetComponent<MeshFilter>()?.Mesh is { RenderOnly: false } mesh && !shapes.Contains(mesh))
+            {
+                mesh.RenderOnly = true;
+                marked++;
+            }
+        return marked;
+    }
+}
