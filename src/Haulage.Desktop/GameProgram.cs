@@ -127,8 +127,12 @@ public static class GameProgram
 
         var world = new World(options.Seed) { IsDevelopmentRun = options.Dev, DataFolder = dataDir };
         GameContent.Install(world);
-        // The ads belong to the game; the scenes to look at (the sky, the showcase...) run without them.
-        if (options.Scene is null or Haulage.Game.Menus.MenuScene.Splash or Haulage.Game.Menus.MenuScene.Name or Haulage.Game.Menus.MenuScene.Driving) InstallAds(world, options, dataDir);
+        // The ads belong to the game; the scenes to look at (the sky, the showcase...) run without them, and so
+        // does a development run unless it asks for them, so its screenshots show the game and not a card.
+        bool adsAsked = options.HouseAds != null || options.RemoteConfig != null;
+        if ((options.Scene is null or Haulage.Game.Menus.MenuScene.Splash or Haulage.Game.Menus.MenuScene.Name or Haulage.Game.Menus.MenuScene.Driving)
+            && (!options.Dev || adsAsked))
+            InstallAds(world, options, dataDir);
         BareWindow.Register(world);
         // The command line's level wins for this run over the one the settings apply; they keep theirs.
         if (options.Quality != null) world.Quality.HoldForRun(options.Quality);
