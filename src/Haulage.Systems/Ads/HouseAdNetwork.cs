@@ -24,8 +24,7 @@ public sealed class HouseAdNetwork : Component
     public HouseAdFormatEvents Rewarded { get; }
     public HouseAdFormatEvents Splash { get; }
 
-    readonly List<(double At, Action Raise)> _pending = new();
-    double _clock;
+    readonly PendingCallbacks _pending = new();
 
     public HouseAdNetwork()
     {
@@ -44,7 +43,7 @@ public sealed class HouseAdNetwork : Component
         Initialized = true;
     }
 
-    internal void Post(Action raise, double delay = 0) => _pending.Add((_clock + delay, raise));
+    internal void Post(Action raise, double delay = 0) => _pending.Post(raise, delay);
 
     internal void BeginLoad(HouseAdFormatEvents format, string placement, int fetchTimeoutMs)
     {
@@ -83,15 +82,5 @@ public sealed class HouseAdNetwork : Component
         Post(format.RaiseShown);
     }
 
-    protected override void Update()
-    {
-        _clock += Time.UnscaledDeltaTime;
-        for (int i = 0; i < _pending.Count;)
-        {
-            if (_pending[i].At > _clock) { i++; continue; }
-            var raise = _pending[i].Raise;
-            _pending.RemoveAt(i);
-            raise();
-        }
-    }
+    protected override void Update() => _pending.Advance(Time.UnscaledDeltaTime);
 }

@@ -19,8 +19,7 @@ public sealed class HouseBannerNetwork : Component
     public event Action? InitSucceeded;
     public event Action<string>? InitFailed;
 
-    readonly List<(double At, Action Raise)> _pending = new();
-    double _clock;
+    readonly PendingCallbacks _pending = new();
 
     public void ValidateIntegration() => Validated = true;
 
@@ -33,19 +32,9 @@ public sealed class HouseBannerNetwork : Component
 
     public HouseBanner CreateBanner(string adUnitId, HouseBannerConfig config) => new(this, adUnitId, config);
 
-    internal void Post(Action raise, double delay = 0) => _pending.Add((_clock + delay, raise));
+    internal void Post(Action raise, double delay = 0) => _pending.Post(raise, delay);
 
-    protected override void Update()
-    {
-        _clock += Time.UnscaledDeltaTime;
-        for (int i = 0; i < _pending.Count;)
-        {
-            if (_pending[i].At > _clock) { i++; continue; }
-            var raise = _pending[i].Raise;
-            _pending.RemoveAt(i);
-            raise();
-        }
-    }
+    protected override void Update() => _pending.Advance(Time.UnscaledDeltaTime);
 }
 
 /// <summary>One banner of the house banner network.</summary>
