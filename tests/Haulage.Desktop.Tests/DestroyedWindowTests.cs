@@ -19,7 +19,7 @@ public sealed class DestroyedWindowTests() : GameWindowScript("destroyed")
             """;
         var (output, _) = Shell(script);
 
-        Assert.Contains("exit code 0", output);
+        AssertQuitCleanly(output);
         Assert.Contains("Haulage quit after", File.ReadAllText(Log));
         Assert.NotEqual(System.Numerics.Vector3.Zero, SavedPlace());
     }

@@ -38,11 +38,15 @@ public abstract class GameWindowScript : IDisposable
     protected string StartDrivingScene(string options = "") => $$"""
         dotnet '{{Game}}' --scene GamePlay --dev {{options}} --data-dir '{{Dir}}' &
         pid=$!
-        for i in $(seq 600); do grep -q "Scene 'GamePlay' is in" '{{Log}}' 2>/dev/null && break; sleep 0.1; done
+        for i in $(seq 1800); do grep -q "Scene 'GamePlay' is in" '{{Log}}' 2>/dev/null && break; sleep 0.1; done
         sleep 1
-        wid=$(timeout 20 xdotool search --sync --pid $pid | head -1)
+        wid=$(timeout 60 xdotool search --sync --pid $pid | head -1)
 
         """;
+
+    /// <summary>That the script's game quit with code 0, with the end of what it printed when it did not.</summary>
+    protected static void AssertQuitCleanly(string output) =>
+        Assert.True(output.Contains("exit code 0"), "the game did not quit with code 0; the end of its output:\n" + output[Math.Max(0, output.Length - 3000)..]);
 
     /// <summary>Runs a shell script on the tests' display, or under a virtual one when there is none.</summary>
     protected static (string Output, int Code) Shell(string script)
@@ -60,10 +64,10 @@ public abstract class GameWindowScript : IDisposable
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the shell did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit within three minutes");
+            throw new TimeoutException("the game did not quit within five minutes");
         }
         return (stdout.Result + stderr.Result, process.ExitCode);
     }

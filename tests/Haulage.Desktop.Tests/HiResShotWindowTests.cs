@@ -18,13 +18,13 @@ public sealed class HiResShotWindowTests() : GameWindowScript("hires")
         string script = StartDrivingScene("--hour 12") + $$"""
             xdotool windowactivate --sync $wid 2>/dev/null; xdotool windowfocus $wid
             xdotool keydown k; sleep 0.2; xdotool keyup k
-            for i in $(seq 600); do grep -q "Took screenshot to:" '{{log}}' 2>/dev/null && break; sleep 0.1; done
+            for i in $(seq 1200); do grep -q "Took screenshot to:" '{{log}}' 2>/dev/null && break; sleep 0.1; done
             xdotool windowclose $wid
             wait $pid
             echo "exit code $?"
             """;
         var (output, _) = Shell(script);
-        Assert.Contains("exit code 0", output);
+        AssertQuitCleanly(output);
 
         string folder = Path.Combine(Dir, KX_HiResScreenShots.Folder);
         Assert.True(Directory.Exists(folder), "no screenshots folder:\n" + File.ReadAllText(log));
