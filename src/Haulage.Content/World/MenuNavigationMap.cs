@@ -93,6 +93,8 @@ public static class MenuNavigationMap
         cam.FieldOfView = 70f;
         cam.NearClipPlane = 10f;
         cam.FarClipPlane = 3000f;
+        // A kilometre above its model of the map: no quality level's draw distance may cut it short.
+        cam.KeepsFarClip = true;
         cam.CullingMask = 1 << layer;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Sea;

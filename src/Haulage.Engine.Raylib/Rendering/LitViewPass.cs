@@ -78,7 +78,7 @@ internal sealed class LitViewPass : IDrawPass<LitViewPass.Prepared, (LitShader P
         var quality = world.Quality.Current;
         var registry = world.Renderables;
         var settings = _state.Settings;
-        _list.Collect(registry, _state.View, aspect, quality.DrawDistance, height, MathF.Max(MinPixelsAcross, _state.View.MinPixelsAcross));
+        _list.Collect(registry, _state.View, aspect, _state.View.DrawDistanceAt(quality.DrawDistance), height, MathF.Max(MinPixelsAcross, _state.View.MinPixelsAcross));
         LightSelection.Nearest(registry, _state.View.Position, quality.PixelLightCount, _lights);
         _cube = _textures.TryGetDrawnCube(settings.CustomReflection, out _cubeId);
         _fog = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };

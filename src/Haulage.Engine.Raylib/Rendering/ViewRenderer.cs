@@ -129,7 +129,7 @@ internal sealed class ViewRenderer : IDisposable
 
     static float Aspect(int width, int height) => height > 0 ? (float)width / height : 1f;
 
-    static float FarClip(World world, in CameraView view) => MathF.Min(view.FarClip, world.Quality.Current.DrawDistance);
+    static float FarClip(World world, in CameraView view) => view.DrawDistanceAt(world.Quality.Current.DrawDistance);
 
     static void Clear(in CameraView view, RenderSettings settings)
     {

@@ -53,7 +53,13 @@ public sealed class Camera : Component
 
     /// <summary>The view as it stands now.</summary>
     public CameraView View => new(Owner.Position, Owner.Rotation, _fieldOfView, _near, _far, CullingMask, ClearFlags, BackgroundColor, TargetTexture)
-        { MinPixelsAcross = MinPixelsAcross };
+        { MinPixelsAcross = MinPixelsAcross, KeepsFarClip = KeepsFarClip };
+
+    /// <summary>
+    /// The quality level's draw distance does not shorten this camera's far clip: a map camera high above
+    /// its own small model of the world would otherwise lose the whole model at the lower levels.
+    /// </summary>
+    public bool KeepsFarClip { get; set; }
 
     /// <summary>
     /// Things this camera would draw smaller than this many pixels across are left out (0: the renderer's own

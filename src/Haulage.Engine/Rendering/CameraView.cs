@@ -39,6 +39,12 @@ public readonly record struct CameraView(
     /// <summary>Things drawn smaller than this many pixels across are left out of the view (0: the renderer's own limit).</summary>
     public float MinPixelsAcross { get; init; }
 
+    /// <summary>The quality level's draw distance leaves this view's far clip as it is.</summary>
+    public bool KeepsFarClip { get; init; }
+
+    /// <summary>How far the view draws at a quality level's draw distance.</summary>
+    public float DrawDistanceAt(float qualityDrawDistance) => KeepsFarClip ? FarClip : MathF.Min(FarClip, qualityDrawDistance);
+
     public Vector3 Forward => Vector3.Transform(VectorX.Forward, Rotation);
     public Vector3 Up => Vector3.Transform(VectorX.Up, Rotation);
     public Vector3 Right => Vector3.Transform(VectorX.Right, Rotation);

@@ -199,4 +199,18 @@ public sealed class JobBoardTests : DrivingSceneTest
         Assert.True(Obj(JobBoardPaths.ListArea).FindChild("Job1")!.FindChild(JobBoardPaths.EntryHighlight)!.ActiveSelf);
         Assert.Equal(0f, World.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_board_s_map_stays_in_its_camera_s_view_at_every_quality_level()
+    {
+        // The map camera hangs a kilometre above its model of the map; the lower levels draw only 400 and
+        // 800 metres, which left the board's map an empty sea.
+        Load();
+        var camera = World.Find(WorldPaths.MenuNavigation + "/" + MenuNavigationPaths.Camera)!.GetComponent<Haulage.Engine.Rendering.Camera>()!;
+        var pins = World.Find(WorldPaths.MenuNavigation + "/" + MenuNavigationPaths.Pins.TrimEnd('/'))!.Children;
+        float farthest = pins.Max(p => System.Numerics.Vector3.Distance(p.Position, camera.Owner.Position));
+        foreach (var level in Haulage.Engine.Rendering.QualitySettings.Levels)
+            Assert.True(camera.View.DrawDistanceAt(level.DrawDistance) > farthest,
+                $"at {level.Name} the map camera draws {camera.View.DrawDistanceAt(level.DrawDistance)} m; its farthest pin is {farthest:0} m away");
+    }
 }
