@@ -14,16 +14,7 @@ while getopts "c:f:" opt; do
     *) echo "usage: $0 [-c cores] [-f frames]" >&2; exit 2 ;;
   esac
 done
-game=${GAME:-}
-if [ -z "$game" ]; then
-  dotnet build -c Release src/Haulage.Desktop -v q -nologo >/dev/null
-  game=src/Haulage.Desktop/bin/Release/net10.0/Haulage.dll
-fi
-pin=(taskset -c "0-$((cores - 1))")
-run=("${pin[@]}" dotnet "$game")
-[ -n "${DISPLAY:-}" ] || run=(xvfb-run -a -s "-screen 0 1920x1080x24" "${pin[@]}" dotnet "$game")
-data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
+source bench/pinned-game.sh
 # The median time between shown frames of one run.
 period() {
   rm -rf "$data"; mkdir -p "$data"

@@ -18,17 +18,8 @@ while getopts "c:f:d:q:v:" opt; do
     *) echo "usage: $0 [-c cores] [-f frames] [-d drive-seconds] [-q levels] [-v viewpoints]" >&2; exit 2 ;;
   esac
 done
-game=${GAME:-}
-if [ -z "$game" ]; then
-  dotnet build -c Release src/Haulage.Desktop -v q -nologo >/dev/null
-  game=src/Haulage.Desktop/bin/Release/net10.0/Haulage.dll
-fi
-pin=(taskset -c "0-$((cores - 1))")
-run=("${pin[@]}" dotnet "$game")
-[ -n "${DISPLAY:-}" ] || run=(xvfb-run -a -s "-screen 0 1920x1080x24" "${pin[@]}" dotnet "$game")
+source bench/pinned-game.sh
 window=(--width 1280 --height 720 --stats)
-data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
 fresh() { rm -rf "$data"; mkdir -p "$data"; }
 # One run of the game; a run that fails (a virtual display lost to another one starting) is tried once more.
 game() { "$@" 2>/dev/null || "$@" 2>/dev/null || echo "failed: $*"; }
@@ -39,7 +30,7 @@ echo "load: $(uptime | sed 's/.*load average: //') on $cores cores ($(date -u +%
 for level in $levels; do
   for view in $views; do
     fresh
-    out=$(game "${run[@]}" --dev --data-dir "$data" --quality "$level" --view "$view" --frames "$frames" "${window[@]}" 2>/dev/null)
+    out=$(game "${run[@]}" --scene GamePlay --dev --data-dir "$data" --quality "$level" --view "$view" --frames "$frames" "${window[@]}" 2>/dev/null)
     echo "frame $level $view: $(field stats "$out"); $(load)"
   done
 done
@@ -53,9 +44,9 @@ out=$(game "${run[@]}" --data-dir "$data" --frames 5 "${window[@]}")
 echo "start: $(field start "$out"); $(load)"
 
 fresh
-out=$(game "${run[@]}" --dev --data-dir "$data" --drive "$drive" "${window[@]}")
+out=$(game "${run[@]}" --scene GamePlay --dev --data-dir "$data" --drive "$drive" "${window[@]}")
 echo "memory after a ${drive} s drive: $(field memory "$out"); $(load)"
 
 fresh
-out=$(game "${pin[@]}" dotnet "$game" --headless --dev --data-dir "$data" --view highway --frames "$frames" --stats 2>/dev/null)
+out=$(game "${pin[@]}" dotnet "$game" --headless --scene GamePlay --dev --data-dir "$data" --view highway --frames "$frames" --stats 2>/dev/null)
 echo "headless frame: $(field stats "$out"); $(load)"
