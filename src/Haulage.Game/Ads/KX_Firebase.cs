@@ -101,6 +101,18 @@ public sealed class KX_Firebase : Component
 
     void ContinueWith(Task task, Action<Task> then) => _continuations.Add((task, then));
 
+    /// <summary>
+    /// Blocks until the service's answers now in flight have come back (or the time is up), so a caller that
+    /// steps the game on its own clock, as a test does, can wait on the network instead of guessing.
+    /// </summary>
+    public bool WaitForAnswers(TimeSpan timeout)
+    {
+        var pending = _continuations.Select(c => c.Task).Where(t => !t.IsCompleted).ToArray();
+        if (pending.Length == 0) return true;
+        try { return Task.WaitAll(pending, timeout); }
+        catch (AggregateException) { return true; } // a failure is an answer too; the game takes it next frame
+    }
+
     void TryInitializeFirebase()
     {
         if (_isFirebaseInitialized || _isInitializing) return;

@@ -79,8 +79,13 @@ public sealed class RemoteConfigTests : ProfileTest
         HouseAdsHarness.Install(world, new AdsSettings { RemoteConfigUrl = address, RemoteConfigTimeoutSeconds = 0.3f });
         before?.Invoke(world);
         _host = new GameHost(world);
-        // The server answers on its own threads: give it a moment between frames.
-        Assert.True(_host.RunUntil(() => { Thread.Sleep(2); return KX_Firebase.Accepted; }, maxFrames: 3000));
+        // The server answers on its own threads: each frame waits for the answers in flight, then the game
+        // takes them on its next frame.
+        Assert.True(_host.RunUntil(() =>
+        {
+            Assert.True(KX_Firebase.Instance?.WaitForAnswers(TimeSpan.FromSeconds(10)) ?? true, "the service never answered");
+            return KX_Firebase.Accepted;
+        }, maxFrames: 600));
         _host.RunFor(4.0);
     }
 
