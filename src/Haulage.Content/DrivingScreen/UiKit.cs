@@ -30,6 +30,15 @@ static class UiKit
     public static RectTransform At(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
         => Node(parent, name).Place(anchor, pivot, position, size);
 
+    /// <summary>A pill-shaped button over a placed rectangle, its words in white across it.</summary>
+    public static Button TextPill(RectTransform rt, DrivingIcons icons, Color fill, string text, int fontSize)
+    {
+        Sliced(rt, icons.Pill, fill, takesTouches: true);
+        var button = rt.Owner.AddComponent<Button>();
+        Label(Node(rt.Owner, "Text").Stretch(), text, fontSize, Color.White);
+        return button;
+    }
+
     /// <summary>A rectangle over the whole parent, inset by a margin.</summary>
     public static RectTransform Fill(SceneObject parent, string name, float inset = 0f)
         => Node(parent, name).Stretch(inset, inset, inset, inset);

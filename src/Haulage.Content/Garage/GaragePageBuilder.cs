@@ -209,11 +209,5 @@ public static class GaragePageBuilder
     }
 
     internal static Button PillButton(SceneObject parent, string name, DrivingIcons icons, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, Color fill, string text)
-    {
-        var rt = At(parent, name, anchor, pivot, at, size);
-        Sliced(rt, icons.Pill, fill, takesTouches: true);
-        var button = rt.Owner.AddComponent<Button>();
-        Label(Node(rt.Owner, "Text").Stretch(), text, 26, Color.White);
-        return button;
-    }
+        => TextPill(At(parent, name, anchor, pivot, at, size), icons, fill, text, 26);
 }

@@ -186,12 +186,9 @@ public static class UpgradePageBuilder
 
     static Button PillButton(SceneObject parent, string name, DrivingIcons icons, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string text, int fontSize)
     {
-        var rt = At(parent, name, anchor, position, size);
-        Sliced(rt, icons.Pill, fill, takesTouches: true);
-        var button = rt.Owner.AddComponent<Button>();
+        var button = TextPill(At(parent, name, anchor, position, size), icons, fill, text, fontSize);
         button.HighlightedColor = Color.FromBytes(235, 245, 235);
         button.PressedColor = Color.FromBytes(190, 200, 190);
-        Label(Node(rt.Owner, "Text").Stretch(), text, fontSize, Color.White);
         return button;
     }
 }
