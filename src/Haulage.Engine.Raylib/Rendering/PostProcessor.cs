@@ -30,15 +30,17 @@ internal readonly record struct PostState(
 }
 
 /// <summary>
-/// Bloom at a quarter of the scene's size (bright parts kept and blurred across in one pass, then down) and the composite
-/// that draws the scene onto the window with bloom, colour grading and, at High quality, edge smoothing.
+/// Bloom at a quarter of the scene's size (bright parts kept and blurred across in one pass, then down), edge
+/// smoothing (at High quality) at the scene's own size, and the composite that draws the scene onto the window
+/// with bloom and colour grading.
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
     readonly ShaderProgram _bright = PostShaders.BrightBlur();
     readonly ShaderProgram _blur = PostShaders.Blur();
     readonly Dictionary<int, ShaderProgram> _composites = new();
-    RenderTexture2D _bloomA, _bloomB;
+    readonly ShaderProgram _smooth = PostShaders.Composite(smoothEdges: true, bloom: false, grading: false);
+    RenderTexture2D _bloomA, _bloomB, _smoothed;
     int _bloomW, _bloomH;
 
     public Raylib_cs.Texture2D Bloom => _bloomA.Texture;
@@ -68,6 +70,24 @@ internal sealed class PostProcessor : IDisposable
         Pass(_blur, _bloomB.Texture, _bloomA, () => ShaderProgram.Set(_blur.Location("step"), new Vector2(0f, 1f / h)));
     }
 
+    /// <summary>
+    /// Smooths the scene's edges into an image of the scene's size, which the composite then draws instead of
+    /// the scene; call outside the window's drawing. Smoothing the scene's own pixels before they are scaled
+    /// up to the window shades each once, not once for every window pixel (2.25 times as many at the
+    /// default two-thirds size) as smoothing in the composite did, and looks the same.
+    /// </summary>
+    public void PrepareSmoothing(Raylib_cs.Texture2D scene)
+    {
+        if (_smoothed.Id == 0 || _smoothed.Texture.Width != scene.Width || _smoothed.Texture.Height != scene.Height)
+        {
+            if (_smoothed.Id != 0) RL.UnloadRenderTexture(_smoothed);
+            _smoothed = RL.LoadRenderTexture(scene.Width, scene.Height);
+            RL.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
+        }
+        Pass(_smooth, scene, _smoothed, () => ShaderProgram.Set(_smooth.Location("texel"), new Vector2(1f / scene.Width, 1f / scene.Height)));
+    }
+
     // Draws a texture over the whole target through a shader. The source rectangle's negative height keeps
     // the rows in the order they are stored (raylib's 2D drawing into a texture would flip them).
     static void Pass(ShaderProgram shader, Raylib_cs.Texture2D source, RenderTexture2D target, Action setUniforms)
@@ -85,8 +105,14 @@ internal sealed class PostProcessor : IDisposable
     }
 
     /// <summary>Draws the scene stretched over the window; call inside the window's drawing.</summary>
-    public void Composite(RenderTexture2D sceneTarget, in PostState post, int windowWidth, int windowHeight)
+    public void Composite(RenderTexture2D sceneTarget, PostState post, int windowWidth, int windowHeight)
     {
+        // The edges were smoothed before (PrepareSmoothing): what is left is the composite of the smoothed image.
+        if (post.SmoothEdges && _smoothed.Id != 0)
+        {
+            sceneTarget = _smoothed;
+            post = post with { SmoothEdges = false };
+        }
         var scene = sceneTarget.Texture;
         var dest = new Rectangle(0, 0, windowWidth, windowHeight);
         var src = new Rectangle(0, 0, scene.Width, scene.Height);
@@ -151,6 +177,9 @@ internal sealed class PostProcessor : IDisposable
     public void Dispose()
     {
         ReleaseBloom();
+        if (_smoothed.Id != 0) RL.UnloadRenderTexture(_smoothed);
+        _smoothed = default;
+        _smooth.Dispose();
         _bright.Dispose();
         _blur.Dispose();
         foreach (var c in _composites.Values) c.Dispose();

@@ -144,6 +144,8 @@ public sealed class SceneRenderer : IDisposable
 
             if (_postState.Bloom) _post.PrepareBloom(_scene.Texture, _postState.BloomThreshold);
             _phases.Mark("bloom");
+            if (_postState.SmoothEdges) _post.PrepareSmoothing(_scene.Texture);
+            _phases.Mark("smoothing");
         }
 
         if (_frame % SweepEveryFrames == 0)

@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IHostBackend
     bool _attentive = true;
     int _frame;
     bool _drawing;
+    bool _framePending;
     bool _disposed;
 
     RaylibBackend(WindowOptions options) => _options = options;
@@ -72,7 +73,6 @@ public sealed class RaylibBackend : IHostBackend
     public void BeginFrame(GameHost host)
     {
         _frame++;
-        Phases.Mark("present");
         Phases.Start();
         float realSeconds = _frameClock.IsRunning ? (float)_frameClock.Elapsed.TotalSeconds : 0f;
         _frameClock.Restart();
@@ -93,6 +93,9 @@ public sealed class RaylibBackend : IHostBackend
         world.Screen.Width = Math.Max(1, RL.GetScreenWidth());
         world.Screen.Height = Math.Max(1, RL.GetScreenHeight());
         world.Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+        // The window's events are read here, just before the game steps, not when the last frame was shown
+        // (see EndFrame): the input is as fresh as it can be.
+        RL.PollInputEvents();
         _input.Poll(world, realSeconds);
         AfterInput?.Invoke(world, realSeconds);
     }
@@ -104,18 +107,37 @@ public sealed class RaylibBackend : IHostBackend
         int w = world.Screen.Width, h = world.Screen.Height;
         Phases.Mark("update");
         RenderOffscreen?.Invoke(world, w, h);
+        PresentPending();
+        Phases.Mark("present");
         RL.BeginDrawing();
         _drawing = true;
         // What draws on screen clears it too, if it does not cover it whole (a clear costs a full-screen pass).
         DrawOnScreen?.Invoke(world, w, h);
     }
 
+    /// <summary>
+    /// Hands the frame to the renderer and leaves it to be shown by the next frame's <see cref="Render"/>,
+    /// once that frame's update has run and its 3D scene is sent. A software renderer rasterises on threads
+    /// of its own, and showing a frame waits for them: the main thread does the next frame's work meanwhile
+    /// instead of waiting, as a GPU driver's queue of frames would let it. The frame is shown a few
+    /// milliseconds later; the input is read just before each update, so it is no older.
+    /// </summary>
     public void EndFrame()
     {
         if (!_drawing) return;
         _drawing = false;
         if (_options.ScreenshotPath != null && IsLastFrame()) ScreenshotError = SaveScreenshot(_options.ScreenshotPath);
-        RL.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        GlDriver.Flush();
+        _framePending = true;
+    }
+
+    /// <summary>Shows the frame drawn last, if it is not shown yet.</summary>
+    public void PresentPending()
+    {
+        if (!_framePending || XErrorHandlers.WindowLost) return;
+        _framePending = false;
+        RL.SwapScreenBuffer();
     }
 
     bool IsLastFrame() => _options.LastFrame == _frame || RL.WindowShouldClose() || XErrorHandlers.WindowLost;
