@@ -39,6 +39,8 @@ static class TrafficWheels
             new(Shapes.Tinted(face, new Color(0.62f, 0.63f, 0.66f)), 0, Xf.YToX),
         };
         var mesh = MeshBuilder.Combine(parts, "TrafficWheel");
-        return left ? Shapes.Moved(mesh, Xf.MirrorX) : mesh;
+        mesh = left ? Shapes.Moved(mesh, Xf.MirrorX) : mesh;
+        mesh.Coarse = Wheels.Coarse(radius, total, rim, new Color(0.62f, 0.63f, 0.66f), left);
+        return mesh;
     }
 }

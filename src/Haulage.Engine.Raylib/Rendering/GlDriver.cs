@@ -10,8 +10,11 @@ internal static unsafe class GlDriver
 {
     const int GlRenderer = 0x1F01;
 
+    const int GlTexture2D = 0x0DE1;
+
     static readonly delegate* unmanaged<void> FlushCall, FinishCall;
     static readonly delegate* unmanaged<int, byte*> GetStringCall;
+    static readonly delegate* unmanaged<int, int, int, void> TexParameterCall;
 
     static GlDriver()
     {
@@ -21,6 +24,7 @@ internal static unsafe class GlDriver
             FlushCall = (delegate* unmanaged<void>)Export(gl, "glFlush");
             FinishCall = (delegate* unmanaged<void>)Export(gl, "glFinish");
             GetStringCall = (delegate* unmanaged<int, byte*>)Export(gl, "glGetString");
+            TexParameterCall = (delegate* unmanaged<int, int, int, void>)Export(gl, "glTexParameteri");
             break;
         }
     }
@@ -38,6 +42,19 @@ internal static unsafe class GlDriver
     {
         if (FinishCall != null) FinishCall();
     }
+
+    /// <summary>Sets parameters of a 2D texture rlgl has no call for; binds it on unit 0 for that and unbinds it after.</summary>
+    public static void TextureParameters(uint texture, params ReadOnlySpan<(int Name, int Value)> parameters)
+    {
+        if (TexParameterCall == null) return;
+        Raylib_cs.Rlgl.ActiveTextureSlot(0);
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        foreach (var (name, value) in parameters) TexParameterCall(GlTexture2D, name, value);
+        Raylib_cs.Rlgl.DisableTexture();
+    }
+
+    /// <summary>Whether <see cref="TextureParameters"/> can set anything.</summary>
+    public static bool CanSetTextureParameters => TexParameterCall != null;
 
     /// <summary>The name of the renderer of the current context ("llvmpipe (LLVM 15.0.6, 256 bits)"), or "".</summary>
     public static string RendererName()

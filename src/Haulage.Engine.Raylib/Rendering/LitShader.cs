@@ -55,12 +55,12 @@ internal sealed class LitShader : ShaderProgram
         MainST = Location("mainST"); DetailST = Location("detailST");
         BaseColor = Location("baseColor"); Emission = Location("emission"); Fill = Location("fill");
         Reflectance = Location("reflectance"); Metallic = Location("metallic"); DiffuseScale = Location("diffuseScale");
-        Gloss = Location("gloss"); Opaque = Location("opaque");
+        Gloss = Location("gloss"); Highlight = Location("highlight"); Opaque = Location("opaque");
         CameraPosition = Location("cameraPosition"); Ambient = Location("ambient");
         SunDirection = Location("sunDirection"); SunColor = Location("sunColor");
         LocalPosition = Location("localPosition"); LocalDirection = Location("localDirection"); LocalColor = Location("localColor");
         Fog = Location("fog"); FogColor = Location("fogColor");
-        ShadowMatrix = Location("shadowMatrix"); Shadow = Location("shadow"); ShadowSize = Location("shadowSize");
+        ShadowMatrix = Location("shadowMatrix"); Shadow = Location("shadow");
         EnvironmentStrength = Location("environmentStrength");
         SkyTop = Location("skyTop"); SkyHorizon = Location("skyHorizon"); SkyBottom = Location("skyBottom");
 
@@ -78,8 +78,8 @@ internal sealed class LitShader : ShaderProgram
     public long ViewStamp { get; set; } = -1;
 
     public readonly int Mvp, Model, Normal, View, MainST, DetailST, BaseColor, Emission, Fill, Reflectance, Metallic, DiffuseScale,
-        Gloss, Opaque, CameraPosition, Ambient, SunDirection, SunColor, LocalPosition, LocalDirection,
-        LocalColor, Fog, FogColor, ShadowMatrix, Shadow, ShadowSize, EnvironmentStrength, SkyTop, SkyHorizon, SkyBottom;
+        Gloss, Highlight, Opaque, CameraPosition, Ambient, SunDirection, SunColor, LocalPosition, LocalDirection,
+        LocalColor, Fog, FogColor, ShadowMatrix, Shadow, EnvironmentStrength, SkyTop, SkyHorizon, SkyBottom;
 
     const string Header = "#version 330\n";
 
@@ -98,6 +98,7 @@ internal sealed class LitShader : ShaderProgram
         uniform mat4 shadowMatrix;
         uniform vec4 shadow;           // normal offset in metres, strength, fade-out distance
         uniform vec3 sunDirection;
+        uniform vec4 fog;              // start, end, density
 
         out vec3 worldPos;
         out vec3 worldNormal;
@@ -107,6 +108,9 @@ internal sealed class LitShader : ShaderProgram
         out float viewDepth;
         #if SHADOWS > 0
         out vec3 shadowCoord;
+        #endif
+        #if FOG > 0
+        out float clearness;
         #endif
 
         void main()
@@ -130,6 +134,15 @@ internal sealed class LitShader : ShaderProgram
             tint = vertexColor;
             // Depth along the view is linear across a triangle, so fog by depth needs no work per pixel.
             viewDepth = -(matView * world).z;
+            // How much of the surface's own colour shows through the fog, worked out per vertex: across a
+            // triangle it changes slowly enough to interpolate, and an exponential per pixel is dear.
+        #if FOG == 1
+            clearness = clamp((fog.y - viewDepth) / max(fog.y - fog.x, 1e-4), 0.0, 1.0);
+        #elif FOG == 2
+            clearness = exp(-fog.z * viewDepth);
+        #elif FOG == 3
+            clearness = exp(-(fog.z * viewDepth) * (fog.z * viewDepth));
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -156,11 +169,18 @@ internal sealed class LitShader : ShaderProgram
         #if SHADOWS > 0
         in vec3 shadowCoord;
         #endif
+        #if FOG > 0
+        in float clearness;
+        #endif
 
         uniform sampler2D mainTex;
         uniform sampler2D detailTex;
         uniform sampler2D emissionTex;
-        uniform sampler2D shadowMap;
+        #if SHADOWS > 0
+        // Compares in the sampler: one tap reads the nearest texel; filtered, the four nearest are each
+        // compared and blended by the sampler itself, far cheaper on a software renderer than four fetches.
+        uniform sampler2DShadow shadowMap;
+        #endif
         uniform samplerCube environmentMap;
 
         uniform vec4 baseColor;
@@ -170,6 +190,7 @@ internal sealed class LitShader : ShaderProgram
         uniform float metallic;        // how far reflectance takes the albedo's colour
         uniform float diffuseScale;    // what the reflectance leaves for diffuse light
         uniform float gloss;
+        uniform vec2 highlight;        // the highlight's power and the factor that keeps its energy
         uniform float opaque;
 
         uniform vec3 cameraPosition;
@@ -179,10 +200,8 @@ internal sealed class LitShader : ShaderProgram
         uniform vec4 localPosition[4]; // xyz, 1 / range^2
         uniform vec4 localDirection[4];// the way it shines, cosine of the cone's edge (-2 for a point light)
         uniform vec4 localColor[4];    // radiance, cosine where the cone's full brightness ends
-        uniform vec4 fog;              // start, end, density
         uniform vec3 fogColor;
         uniform vec4 shadow;           // normal offset in metres, strength, fade-out distance
-        uniform vec2 shadowSize;
         uniform float environmentStrength;
 
         out vec4 finalColor;
@@ -190,25 +209,11 @@ internal sealed class LitShader : ShaderProgram
         """ + SkyFunction + """
 
         #if SHADOWS > 0
-        float shadowTap(ivec2 texel, float depth)
-        {
-            return texelFetch(shadowMap, clamp(texel, ivec2(0), ivec2(shadowSize) - 1), 0).r < depth ? 0.0 : 1.0;
-        }
-
         float sunVisibility()
         {
             vec3 c = shadowCoord;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float depth = c.z - 0.0004;
-        #if SHADOWS == 1
-            float lit = shadowTap(ivec2(c.xy * shadowSize), depth);
-        #else
-            vec2 t = c.xy * shadowSize - 0.5;
-            ivec2 i = ivec2(floor(t));
-            vec2 f = fract(t);
-            float lit = mix(mix(shadowTap(i, depth), shadowTap(i + ivec2(1, 0), depth), f.x),
-                            mix(shadowTap(i + ivec2(0, 1), depth), shadowTap(i + ivec2(1, 1), depth), f.x), f.y);
-        #endif
+            float lit = texture(shadowMap, vec3(c.xy, c.z - 0.0004));
             float fade = clamp((viewDepth - shadow.z * 0.8) / (shadow.z * 0.2), 0.0, 1.0);
             return 1.0 - (1.0 - lit) * shadow.y * (1.0 - fade);
         }
@@ -251,9 +256,8 @@ internal sealed class LitShader : ShaderProgram
             light += sunColor * (ndl * vis);
             vec3 color = diffuse * max(light, fill) + glow;
         #ifdef HIGHLIGHTS
-            // Blinn-Phong from the sun; (power + 8) / 8 pi keeps a highlight's energy as it sharpens.
-            float power = exp2(1.0 + gloss * 10.0);
-            float specular = ndl * vis * (power + 8.0) * 0.0398 * pow(max(dot(n, normalize(sunDirection + v)), 0.0), power);
+            // Blinn-Phong from the sun, its power and energy factor worked out per material.
+            float specular = ndl * vis * highlight.y * pow(max(dot(n, normalize(sunDirection + v)), 0.0), highlight.x);
             color += sunColor * f0 * specular;
         #endif
 
@@ -285,12 +289,8 @@ internal sealed class LitShader : ShaderProgram
         #endif
         #endif
 
-        #if FOG == 1
-            color = mix(fogColor, color, clamp((fog.y - viewDepth) / max(fog.y - fog.x, 1e-4), 0.0, 1.0));
-        #elif FOG == 2
-            color = mix(fogColor, color, exp(-fog.z * viewDepth));
-        #elif FOG == 3
-            color = mix(fogColor, color, exp(-(fog.z * viewDepth) * (fog.z * viewDepth)));
+        #if FOG > 0
+            color = mix(fogColor, color, clearness);
         #endif
 
             finalColor = vec4(color, opaque > 0.5 ? 1.0 : albedo.a);

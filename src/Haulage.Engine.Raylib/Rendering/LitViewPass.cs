@@ -244,7 +244,6 @@ internal sealed class LitViewPass : IDrawPass<LitViewPass.Prepared, (LitShader P
         ShaderProgram.Set(s.Fog, new Vector4(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity, 0f));
         ShaderProgram.Set(s.FogColor, Rgb(settings.FogColor));
         ShaderProgram.Set(s.Shadow, new Vector4(shadow.NormalOffset, shadow.Strength, shadow.Distance, 0f));
-        ShaderProgram.Set(s.ShadowSize, new Vector2(shadow.Size, shadow.Size));
         ShaderProgram.SetMatrix(s.ShadowMatrix, shadow.WorldToClip);
         ShaderProgram.Set(s.EnvironmentStrength, Math.Clamp(settings.ReflectionIntensity, 0f, 1f));
         ShaderProgram.Set(s.SkyTop, Rgb(settings.SkyTopColor));
@@ -292,6 +291,12 @@ internal sealed class LitViewPass : IDrawPass<LitViewPass.Prepared, (LitShader P
         ShaderProgram.Set(s.Metallic, metallic);
         ShaderProgram.Set(s.DiffuseScale, diffuseScale);
         ShaderProgram.Set(s.Gloss, gloss);
+        if (s.Variant.Highlights)
+        {
+            // Blinn-Phong's power from the gloss; (power + 8) / 8 pi keeps a highlight's energy as it sharpens.
+            float power = MathF.Pow(2f, 1f + gloss * 10f);
+            ShaderProgram.Set(s.Highlight, new Vector2(power, (power + 8f) * 0.0398f));
+        }
         ShaderProgram.Set(s.Opaque, m.IsTransparent ? 0f : 1f);
     }
 

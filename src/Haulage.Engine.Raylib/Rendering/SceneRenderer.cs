@@ -173,7 +173,7 @@ public sealed class SceneRenderer : IDisposable
         var sun = world.Rendering.FindSun(world.Renderables);
         if (main == null || sun == null || sun.Shadows == LightShadows.None || !quality.Shadows || quality.ShadowResolution <= 0)
             return default;
-        _shadowMap.EnsureSize(quality.ShadowResolution);
+        _shadowMap.EnsureSize(quality.ShadowResolution, quality.FilteredShadows);
         if (!_shadowMap.Usable) return default;
 
         var cascade = ShadowCascade.Fit(main.View, aspect, sun.Direction, quality.ShadowDistance, quality.ShadowResolution);

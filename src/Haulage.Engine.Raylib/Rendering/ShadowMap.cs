@@ -4,9 +4,18 @@ using Raylib_cs;
 
 namespace Haulage.Engine.Raylib.Rendering;
 
-/// <summary>A depth-only framebuffer for the sun's shadows, remade when the quality level's resolution changes.</summary>
+/// <summary>
+/// A depth-only framebuffer for the sun's shadows, remade when the quality level's resolution changes. Its
+/// depth texture compares in the sampler (the lit shader reads it as a shadow sampler): nearest for one
+/// tap, or linear, which compares the four nearest texels and blends them (soft edges).
+/// </summary>
 internal sealed class ShadowMap : IDisposable
 {
+    const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+    const int MinFilter = 0x2801, MagFilter = 0x2800, Nearest = 0x2600, Linear = 0x2601;
+
+    bool? _filtered;
+
     public uint Framebuffer { get; private set; }
     public uint DepthTexture { get; private set; }
     public int Size { get; private set; }
@@ -17,16 +26,30 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>World (raylib space) to the map's clip space, for the lit shader.</summary>
     public Matrix4x4 WorldToClip { get; set; }
 
-    public void EnsureSize(int size)
+    public void EnsureSize(int size, bool filtered)
     {
-        if (size == Size && Framebuffer != 0) return;
+        if (size == Size && Framebuffer != 0)
+        {
+            SetFilter(filtered);
+            return;
+        }
         Release();
         Size = size;
         Framebuffer = Rlgl.LoadFramebuffer();
         DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(Framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Usable = Rlgl.FramebufferComplete(Framebuffer);
+        Usable = Rlgl.FramebufferComplete(Framebuffer) && GlDriver.CanSetTextureParameters;
         if (!Usable) Log.Warning($"The {size} x {size} shadow map framebuffer is incomplete; shadows are off.");
+        GlDriver.TextureParameters(DepthTexture, (CompareMode, CompareRefToTexture), (CompareFunc, LessOrEqual));
+        SetFilter(filtered);
+    }
+
+    void SetFilter(bool filtered)
+    {
+        if (_filtered == filtered) return;
+        _filtered = filtered;
+        int filter = filtered ? Linear : Nearest;
+        GlDriver.TextureParameters(DepthTexture, (MinFilter, filter), (MagFilter, filter));
     }
 
     /// <summary>The framebuffer as raylib's texture-mode calls take it.</summary>
@@ -42,6 +65,7 @@ internal sealed class ShadowMap : IDisposable
         if (Framebuffer != 0) Rlgl.UnloadFramebuffer(Framebuffer); // frees the attached depth texture too
         Framebuffer = 0;
         DepthTexture = 0;
+        _filtered = null;
         Size = 0;
         Usable = false;
     }

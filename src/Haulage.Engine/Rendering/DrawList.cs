@@ -26,7 +26,8 @@ public sealed class DrawList
     /// <summary>
     /// Fills the list for a view; <paramref name="farLimit"/> is the quality level's draw distance. Given the
     /// height in pixels the view is drawn at, things whose bounds would be less than
-    /// <paramref name="minPixels"/> pixels across are left out (a wheel two hundred metres off).
+    /// <paramref name="minPixels"/> pixels across are left out (a wheel four hundred metres off), and meshes
+    /// with a coarse stand-in (<see cref="Mesh.Coarse"/>) drawn small enough are drawn in that.
     /// </summary>
     public void Collect(RenderRegistry registry, in CameraView view, float aspect, float farLimit = float.PositiveInfinity,
         int viewHeight = 0, float minPixels = 0f)
@@ -45,10 +46,11 @@ public sealed class DrawList
             Bounds bounds = mesh.Bounds.Transform(toWorld);
             if (!frustum.Intersects(bounds)) continue;
             float d = Vector3.DistanceSquared(bounds.Center, view.Position);
-            if (minRatio > 0f)
+            if (k > 0f)
             {
                 float across = 2f * bounds.Extents.Length();
                 if (across * across < minRatio * minRatio * d) continue;
+                if (mesh.Coarse is { } coarse && across * across * k * k < mesh.CoarseBelowPixels * mesh.CoarseBelowPixels * d) mesh = coarse;
             }
             AddItems(r, mesh, toWorld, d, transparentToo: true);
         }
@@ -56,8 +58,9 @@ public sealed class DrawList
     }
 
     /// <summary>
-    /// Fills the list with the solid shadow casters on the light's layers that meet the light's box.
-    /// Blended materials cast no shadow.
+    /// Fills the list with the solid shadow casters on the light's layers that meet the light's box, each in
+    /// its coarse stand-in where it has one (a shadow's soft edge hides the difference). Blended materials
+    /// cast no shadow.
     /// </summary>
     public void CollectCasters(RenderRegistry registry, in Frustum lightBox, int layerMask)
     {
@@ -69,7 +72,7 @@ public sealed class DrawList
             if (mesh == null || mesh.VertexCount == 0) continue;
             Matrix4x4 toWorld = r.Owner.LocalToWorld;
             if (!lightBox.Intersects(mesh.Bounds.Transform(toWorld))) continue;
-            AddItems(r, mesh, toWorld, 0f, transparentToo: false);
+            AddItems(r, mesh.Coarse ?? mesh, toWorld, 0f, transparentToo: false);
         }
     }
 

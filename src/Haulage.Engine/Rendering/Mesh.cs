@@ -43,6 +43,15 @@ public sealed class Mesh
 
     public string Name { get; set; }
 
+    /// <summary>
+    /// A cheaper stand-in drawn where this mesh would be fewer than <see cref="CoarseBelowPixels"/> pixels
+    /// across, and into the sun's shadow map (a wheel two hundred metres off needs no nuts on its hub).
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
+    /// <summary>The size on screen, in pixels across, below which <see cref="Coarse"/> is drawn instead.</summary>
+    public float CoarseBelowPixels { get; set; } = 24f;
+
     /// <summary>Raised by every change; the backend compares it with what it uploaded.</summary>
     public int Version { get; private set; }
 

@@ -63,6 +63,28 @@ public class DrawListTests
         Assert.Equal(drawn, list.Count == 1);
     }
 
+    // The unit cube is 1.73 * 623 / d pixels across on a 720-pixel view: 24 pixels, where its coarse
+    // stand-in takes over, at some 45 m.
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(40f, false)]
+    [InlineData(50f, true)]
+    [InlineData(300f, true)]
+    public void A_mesh_drawn_small_is_drawn_in_its_coarse_stand_in_and_always_in_the_shadow_map(float distance, bool coarse)
+    {
+        var host = TestWorld.Host();
+        var detailed = MeshBuilder.Box(1, 1, 1);
+        detailed.Coarse = MeshBuilder.Box(1, 1, 1);
+        var r = Place(host, "Wheel", new Vector3(0, 0, distance));
+        r.Owner.GetComponent<MeshFilter>()!.Mesh = detailed;
+        var list = new DrawList();
+        list.Collect(host.World.Renderables, Forward(), 16f / 9f, viewHeight: 720, minPixels: 3f);
+        Assert.Same(coarse ? detailed.Coarse : detailed, Assert.Single(list.Opaque).Mesh);
+
+        list.CollectCasters(host.World.Renderables, Forward().GetFrustum(16f / 9f), -1);
+        Assert.Same(detailed.Coarse, Assert.Single(list.Opaque).Mesh);
+    }
+
     [Fact]
     public void Only_what_lies_in_the_frustum_and_within_the_draw_distance_is_drawn()
     {

@@ -61,6 +61,29 @@ static class Wheels
             Add(Shapes.Tinted(MeshBuilder.Cylinder(0.017f, 0.035f, 6), Tint.Chrome), Matrix4x4.CreateTranslation(at) * Xf.YToX);
         }
         var mesh = MeshBuilder.Combine(parts, "Wheel");
+        float total = dual ? width * 2f + gap : width;
+        var coarse = Coarse(radius, total, radius * 0.56f, rimColor, left, centre: dual ? 0f : offsets[0]);
+        mesh = left ? Shapes.Moved(mesh, Xf.MirrorX) : mesh;
+        mesh.Coarse = coarse;
+        return mesh;
+    }
+
+    /// <summary>Sides of a wheel seen from afar: a few pixels across it is round enough.</summary>
+    const int CoarseSides = 8;
+
+    /// <summary>
+    /// A wheel's stand-in for afar and for the shadow map: a tyre of few sides and a flat rim face, laid as
+    /// the detailed wheel is (axle along x, the face out on +x, mirrored for the left).
+    /// </summary>
+    public static Mesh Coarse(float radius, float width, float rimRadius, Color rimColor, bool left, float centre = 0f)
+    {
+        float h = width * 0.5f;
+        var tyre = MeshBuilder.Lathe(new List<Vector2> { new(rimRadius, -h), new(radius, -h), new(radius, h), new(rimRadius, h) }, CoarseSides);
+        var face = MeshBuilder.Lathe(new List<Vector2> { new(rimRadius, h - 0.02f), new(0f, h - 0.02f) }, CoarseSides);
+        var place = Matrix4x4.CreateTranslation(0f, centre, 0f) * Xf.YToX;
+        var mesh = MeshBuilder.Combine(
+            [new CombineInstance(Shapes.Tinted(tyre, Tint.Rubber), 0, place), new CombineInstance(Shapes.Tinted(face, rimColor), 0, place)],
+            "CoarseWheel");
         return left ? Shapes.Moved(mesh, Xf.MirrorX) : mesh;
     }
 
