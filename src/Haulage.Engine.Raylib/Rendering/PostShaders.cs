@@ -95,18 +95,14 @@ internal static class PostShaders
             vec3 ne = texture(texture0, uv + vec2( 1.0, -1.0) * texel).rgb;
             vec3 sw = texture(texture0, uv + vec2(-1.0,  1.0) * texel).rgb;
             vec3 se = texture(texture0, uv + vec2( 1.0,  1.0) * texel).rgb;
-            vec3 m = texture(texture0, uv).rgb;
-            float lnw = dot(nw, lumaWeights), lne = dot(ne, lumaWeights), lsw = dot(sw, lumaWeights), lse = dot(se, lumaWeights), lm = dot(m, lumaWeights);
-            float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            float lnw = dot(nw, lumaWeights), lne = dot(ne, lumaWeights), lsw = dot(sw, lumaWeights), lse = dot(se, lumaWeights);
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, lumaWeights);
-            return (lb < lmin || lb > lmax) ? a : b;
+            // Two taps along the edge: the wider pair of full FXAA costs another third for little a 1.5 times
+            // upscale does not blur anyway.
+            return 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
         }
         #endif
 
