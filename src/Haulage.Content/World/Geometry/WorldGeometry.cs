@@ -8,8 +8,11 @@ using Haulage.Systems.Rendering;
 
 namespace Haulage.Content.WorldMap.Geometry;
 
-/// <summary>What building the world's geometry made: its materials (the settings switch the road shaders through them) and its figures.</summary>
-public sealed record BuiltGeometry(WorldMaterials Materials, WorldGeometryStats Stats);
+/// <summary>
+/// What building the world's geometry made: its materials (the settings switch the road shaders through
+/// them) and its figures; <paramref name="Kept"/> when the roads, cities and country were read from the cache.
+/// </summary>
+public sealed record BuiltGeometry(WorldMaterials Materials, WorldGeometryStats Stats, bool Kept = false);
 
 /// <summary>What building the world's geometry made, for the log and the benchmarks.</summary>
 public sealed record WorldGeometryStats(int Objects, int Vertices, int Triangles, int ColliderTriangles, int Materials, double BuildMilliseconds)
@@ -61,6 +64,7 @@ public static class WorldGeometry
         var before = WorldGeometryCache.Take(objects.Map);
         string? path = cacheFolder == null ? null : Path.Combine(cacheFolder, WorldGeometryCache.FileName);
         Texture2D? signs = null;
+        bool kept = false;
         float from = 0f;
 
         if (path != null)
@@ -80,6 +84,7 @@ public static class WorldGeometry
                 {
                     load.Place();
                     signs = load.Signs;
+                    kept = true;
                 }
             }
             if (whyNot != null) Log.Info($"The world is built and kept in {path}: the kept one is not used, as {whyNot}");
@@ -115,8 +120,8 @@ public static class WorldGeometry
         RenderOnlyMeshes.Mark(objects.Map);
         clock.Stop();
         var stats = Measure(objects.Map, clock.Elapsed.TotalMilliseconds);
-        Log.Info("World geometry: " + stats);
-        done?.Invoke(new BuiltGeometry(materials, stats));
+        Log.Info((kept ? "World geometry read from the cache: " : "World geometry: ") + stats);
+        done?.Invoke(new BuiltGeometry(materials, stats, kept));
         yield return 1f;
     }
 
