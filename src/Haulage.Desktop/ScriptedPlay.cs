@@ -26,7 +26,7 @@ internal sealed class ScriptedPlay
 
     /// <summary>The "play:" line of --stats.</summary>
     public string Summary => Done
-        ? string.Create(CultureInfo.InvariantCulture, $"{PlayMilliseconds:0} ms from Play to the driving scene's first frame, of which the bar's minimum {BarMilliseconds:0} ms")
+        ? string.Create(CultureInfo.InvariantCulture, $"{PlayMilliseconds:0} ms from Play to the driving scene's first frame, of which the bar's minimum {BarMilliseconds:0} ms, {PlayMilliseconds - BarMilliseconds:0} ms aside it")
         : "Play was not pressed, or the driving scene never showed";
 
     /// <summary>Presses "Play" once the menu scene is in; with a window, the first frame shown ends the run, headless the scene switching in.</summary>

@@ -89,6 +89,13 @@ public class KeptWorldTests(KeptWorldFixture fixture) : IClassFixture<KeptWorldF
                         line.Append(CultureInfo.InvariantCulture, $" [{string.Join(", ", r.SharedMaterials.Select(m => m?.Name))}] shadows {r.CastShadows}/{r.ReceiveShadows}");
                         if (distances.TryGetValue(r, out float d)) line.Append(CultureInfo.InvariantCulture, $" within {d} m");
                         break;
+                    case Terrain { TerrainData: { } data }:
+                        var weights = new HashCode();
+                        for (int z = 0; z < data.AlphamapHeight; z++)
+                            for (int x = 0; x < data.AlphamapWidth; x++)
+                                for (int l = 0; l < data.Layers.Count; l++) weights.Add(data.GetWeight(x, z, l));
+                        line.Append(CultureInfo.InvariantCulture, $" {data.Size} {data.AlphamapWidth}x{data.AlphamapHeight} [{string.Join(", ", data.Layers)}] weights {weights.ToHashCode()}");
+                        break;
                     case MeshCollider k:
                         if (k.Mesh is { } shape) meshes.Add(shape);
                         line.Append(k.Mesh == null ? " of the drawn mesh" : $" of '{k.Mesh.Name}' {k.Mesh.VertexCount} vertices {k.Mesh.IndexCount} indices");

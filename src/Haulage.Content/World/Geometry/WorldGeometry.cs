@@ -64,6 +64,7 @@ public static class WorldGeometry
         var before = WorldGeometryCache.Take(objects.Map);
         string? path = cacheFolder == null ? null : Path.Combine(cacheFolder, WorldGeometryCache.FileName);
         Texture2D? signs = null;
+        TerrainData? groundLayers = null;
         bool kept = false;
         float from = 0f;
 
@@ -84,13 +85,15 @@ public static class WorldGeometry
                 {
                     load.Place();
                     signs = load.Signs;
+                    groundLayers = load.Ground;
                     kept = true;
                 }
             }
             if (whyNot != null) Log.Info($"The world is built and kept in {path}: the kept one is not used, as {whyNot}");
         }
 
-        if (signs == null)
+        var (min, max) = Extent();
+        if (!kept)
         {
             var boards = new SignBoards();
             foreach (float share in BuildParts(objects, materials, culling, boards))
@@ -100,10 +103,11 @@ public static class WorldGeometry
                 clock.Start();
             }
             signs = boards.Texture;
+            groundLayers = GroundLayers.Build(min, max, GroundLayers.CellSize);
             if (path != null)
             {
                 var writing = Stopwatch.StartNew();
-                if (WorldGeometryCache.TryWrite(path, WorldGeometryCache.Key, before, materials, signs, out string? whyNotKept))
+                if (WorldGeometryCache.TryWrite(path, WorldGeometryCache.Key, before, materials, signs, groundLayers, out string? whyNotKept))
                     Log.Info($"The built world is kept in {path} ({new FileInfo(path).Length / 1048576.0:0.0} MB, written in {writing.ElapsedMilliseconds} ms)");
                 else Log.Warning($"The built world is not kept: {whyNotKept}");
                 clock.Stop();
@@ -113,8 +117,7 @@ public static class WorldGeometry
         }
 
         WaterGeometry.Build(objects);
-        var (min, max) = Extent();
-        GroundLayers.Add(objects.Map, min, max);
+        GroundLayers.Add(objects.Map, min, groundLayers!);
         materials.Signs.MainTexture = signs;
         // What no collider needs is held once, by the renderer, after it is uploaded.
         RenderOnlyMeshes.Mark(objects.Map);

@@ -13,8 +13,8 @@ namespace Haulage.Content.WorldMap.Geometry;
 /// <summary>
 /// The built world's roads, cities and country kept in a file of the cache folder, so only the first
 /// start builds them: every object the build put under the map (its name, layer, place, meshes, materials,
-/// colliders and drawing distance), the meshes once each however many objects share them, and the sign
-/// boards' picture. The file is made from this game's own code and map tables, so its key is the identity
+/// colliders and drawing distance), the meshes once each however many objects share them, the sign
+/// boards' picture and the terrain's ground layers. The file is made from this game's own code and map tables, so its key is the identity
 /// of the assemblies that carry them (deterministic builds: the same sources give the same identity) and
 /// the format's version; a file of another key, length or checksum is built again. A world that holds
 /// something the file cannot say (another kind of component, a material of its own) is not kept at all.
@@ -22,7 +22,7 @@ namespace Haulage.Content.WorldMap.Geometry;
 public static class WorldGeometryCache
 {
     /// <summary>Raised whenever the layout of the file changes.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     public const string FileName = "world-geometry.bin";
 
@@ -60,11 +60,12 @@ public static class WorldGeometryCache
     /// Writes what the build added under the map since <paramref name="before"/>; false with the reason when
     /// the world holds something the file cannot carry (then no file is written) or the file cannot be written.
     /// </summary>
-    public static bool TryWrite(string path, string key, Before before, WorldMaterials materials, Texture2D signs, out string? whyNot)
+    public static bool TryWrite(string path, string key, Before before, WorldMaterials materials, Texture2D signs, TerrainData ground, out string? whyNot)
     {
         ArgumentNullException.ThrowIfNull(before);
         ArgumentNullException.ThrowIfNull(materials);
         ArgumentNullException.ThrowIfNull(signs);
+        ArgumentNullException.ThrowIfNull(ground);
         whyNot = Gather(before, materials, out var added, out var meshes, out var culled);
         if (whyNot != null) return false;
         var existing = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
@@ -122,6 +123,7 @@ public static class WorldGeometryCache
                         }
                     }
                 }
+                WriteGround(w, ground);
             });
             return true;
         }
@@ -130,6 +132,39 @@ public static class WorldGeometryCache
             whyNot = "it could not be written: " + e.Message;
             return false;
         }
+    }
+
+    static void WriteGround(BinaryWriter w, TerrainData ground)
+    {
+        BinaryMeshes.WriteStruct(w, ground.Size);
+        w.Write(ground.AlphamapWidth);
+        w.Write(ground.AlphamapHeight);
+        w.Write(ground.Layers.Count);
+        foreach (var name in ground.Layers) w.Write(name);
+        var weights = new float[ground.AlphamapWidth * ground.AlphamapHeight * ground.Layers.Count];
+        int i = 0;
+        for (int z = 0; z < ground.AlphamapHeight; z++)
+            for (int x = 0; x < ground.AlphamapWidth; x++)
+                for (int l = 0; l < ground.Layers.Count; l++) weights[i++] = ground.GetWeight(x, z, l);
+        BinaryMeshes.WriteArray(w, weights);
+    }
+
+    static TerrainData ReadGround(BinaryReader r, Func<long> remaining)
+    {
+        var size = BinaryMeshes.ReadStruct<Vector3>(r);
+        int width = r.ReadInt32(), height = r.ReadInt32(), count = r.ReadInt32();
+        if (width <= 0 || height <= 0 || count <= 0 || (long)width * height * count * sizeof(float) > remaining())
+            throw new InvalidDataException($"ground layers of {width} x {height} cells and {count} layers");
+        var layers = new string[count];
+        for (int l = 0; l < count; l++) layers[l] = r.ReadString();
+        var weights = BinaryMeshes.ReadArray<float>(r, remaining);
+        if (weights.Length != width * height * count) throw new InvalidDataException($"{weights.Length} ground weights");
+        var ground = new TerrainData(size, width, height, layers);
+        int i = 0;
+        for (int z = 0; z < height; z++)
+            for (int x = 0; x < width; x++)
+                for (int l = 0; l < count; l++) ground.SetWeight(x, z, l, weights[i++]);
+        return ground;
     }
 
     // What the build added, or why it cannot be kept.
@@ -219,6 +254,9 @@ public static class WorldGeometryCache
         /// <summary>The sign boards' picture, once read.</summary>
         public Texture2D? Signs => _signs;
 
+        /// <summary>The terrain's ground layers, once read.</summary>
+        public TerrainData? Ground { get; private set; }
+
         /// <summary>The share of the file read so far.</summary>
         public float Done => _file.Length == 0 ? 1f : 1f - (float)_file.Remaining / _file.Length;
 
@@ -253,6 +291,7 @@ public static class WorldGeometryCache
                 }
                 while (_objects.Count < _objectCount && _file.Remaining > stop) _objects.Add(ReadObject(r, _objects.Count));
                 if (_objects.Count < _objectCount) return true;
+                Ground = ReadGround(r, () => _file.Remaining);
                 if (!_file.Verify()) throw new InvalidDataException("its checksum is wrong or it runs on past its end");
                 return false;
             }
