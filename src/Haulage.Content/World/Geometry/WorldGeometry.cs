@@ -59,6 +59,7 @@ public static class WorldGeometry
         ArgumentNullException.ThrowIfNull(objects);
         // Only the building counts, not the frames between the steps.
         var clock = Stopwatch.StartNew();
+        WorldTextures.PaintAll(HighwaySection, StreetSection);
         var materials = new WorldMaterials(HighwaySection, StreetSection);
         var culling = objects.Map.GetComponent<DistanceCulling>() ?? objects.Map.AddComponent<DistanceCulling>();
         var before = WorldGeometryCache.Take(objects.Map);
