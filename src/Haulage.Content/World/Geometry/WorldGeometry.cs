@@ -51,7 +51,7 @@ public static class WorldGeometry
     /// The same build in steps (a highway, a city, a strip of country at a time), yielding the share done
     /// (0 to 1) after each, so a scene load can spread it over frames; <paramref name="done"/> gets the result.
     /// With a <paramref name="cacheFolder"/> the world built once is kept there and read back on later
-    /// builds (<see cref="WorldGeometryCache"/>), a few megabytes a step; a kept world that is missing,
+    /// builds (<see cref="WorldGeometryCache"/>), some 30 MB a step (each step costs the loading screen a frame); a kept world that is missing,
     /// stale or damaged is built again, and kept anew.
     /// </summary>
     public static IEnumerable<float> BuildInSteps(WorldMapObjects objects, Action<BuiltGeometry>? done = null, string? cacheFolder = null)

@@ -264,7 +264,7 @@ public static class WorldGeometryCache
         /// Reads about <paramref name="bytes"/> more of the file; false once it is all read (or the read
         /// failed: see <see cref="WhyNot"/>). The last step checks the checksum.
         /// </summary>
-        public bool Step(long bytes = 8 << 20)
+        public bool Step(long bytes = 32 << 20)
         {
             if (WhyNot != null) return false;
             try
