@@ -48,10 +48,11 @@ echo "start: $(field start "$out"); $(load)"
 # Play in the menu to the driving scene's first frame, as a player meets it (no --dev: the bar climbs at its
 # own pace), on a fresh data folder (the world is built and kept) and again with the kept world. The house
 # ads fail to load, so no ad card waits for a tap on the way.
-fresh
-out=$(game "${run[@]}" --data-dir "$data" --play --house-ads failing "${window[@]}")
+play=("${run[@]}" --data-dir "$data" --play --house-ads failing "${window[@]}")
+# A first start tried again starts on a fresh folder again, so it builds the world again.
+out=$(fresh; "${play[@]}" 2>/dev/null || { fresh; "${play[@]}" 2>/dev/null; } || echo "failed: ${play[*]}")
 echo "play, first start: $(field play "$out"); $(load)"
-out=$(game "${run[@]}" --data-dir "$data" --play --house-ads failing "${window[@]}")
+out=$(game "${play[@]}")
 echo "play, second start (world kept): $(field play "$out"); $(load)"
 
 fresh
