@@ -4,6 +4,8 @@
 # - the windowed frame (1280x720, 30 traffic vehicles), median and p95, at each quality level and viewpoint,
 #   and a bare window's (one that only clears and presents) beside them;
 # - the start of the process to the first frame presented, on a fresh profile;
+# - Play in the menu to the driving scene's first frame, and the part the loading bar held it, at the first
+#   start and at the second (the world read from the data folder's cache);
 # - the peak resident memory (VmHWM) after a drive without a driver along the highways;
 # - the headless frame median of the driving scene with its traffic.
 # Defaults: 8 cores, 600 frames, a ten-minute drive. The machine's load is printed first: other work on
@@ -42,6 +44,16 @@ echo "bare window (clear and present at 60 a second): $(field stats "$out"); sho
 fresh
 out=$(game "${run[@]}" --data-dir "$data" --frames 5 "${window[@]}")
 echo "start: $(field start "$out"); $(load)"
+
+# Play in the menu to the driving scene's first frame, as a player meets it (no --dev: the bar climbs at its
+# own pace), on a fresh data folder (the world is built and kept) and again with the kept world. The house
+# ads fail to load, so no ad card waits for a tap on the way.
+play=("${run[@]}" --data-dir "$data" --play --house-ads failing "${window[@]}")
+# A first start tried again starts on a fresh folder again, so it builds the world again.
+out=$(fresh; "${play[@]}" 2>/dev/null || { fresh; "${play[@]}" 2>/dev/null; } || echo "failed: ${play[*]}")
+echo "play, first start: $(field play "$out"); $(load)"
+out=$(game "${play[@]}")
+echo "play, second start (world kept): $(field play "$out"); $(load)"
 
 fresh
 out=$(game "${run[@]}" --scene GamePlay --dev --data-dir "$data" --drive "$drive" "${window[@]}")

@@ -66,11 +66,17 @@ internal sealed class DesktopWindow : IHostBackend
 
     string? _shownScene;
 
+    /// <summary>Runs after the first frame presented of each scene switched in, with the scene's name.</summary>
+    public Action<string>? ScenePresented { get; set; }
+
+    string? _drawnScene, _presentedScene;
+
     public void BeginFrame(GameHost host) => _window.BeginFrame(host);
 
     public void Render(World world)
     {
         _window.Render(world);
+        _drawnScene = world.ActiveScene.Name.Length > 0 ? world.ActiveScene.Name : null;
         if (FirstScenePresented != null && _shownScene == null && world.ActiveScene is { Name.Length: > 0 } scene) _shownScene = scene.Name;
     }
 
@@ -82,6 +88,11 @@ internal sealed class DesktopWindow : IHostBackend
         {
             FirstScenePresented = null;
             presented(_shownScene);
+        }
+        if (_drawnScene != null && _drawnScene != _presentedScene)
+        {
+            _presentedScene = _drawnScene;
+            ScenePresented?.Invoke(_drawnScene);
         }
     }
 

@@ -169,6 +169,8 @@ public static class GameProgram
             window = desktop;
         }
 
+        var play = options.Play ? new ScriptedPlay() : null;
+        play?.Attach(world, window as DesktopWindow);
         using var host = new GameHost(world, window);
         if (window is DesktopWindow shown)
         {
@@ -216,6 +218,7 @@ public static class GameProgram
                 if (desktop.FirstFrameShown is { } first)
                     stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: first frame shown {first.TotalMilliseconds:0} ms after the process started"));
             }
+            if (play != null) stdout.WriteLine("play: " + play.Summary);
             stdout.WriteLine("memory: " + MemoryReport.Summary());
         }
         if (options.Profile && window is DesktopWindow profiled) stdout.WriteLine("phases: " + profiled.PhaseSummary);

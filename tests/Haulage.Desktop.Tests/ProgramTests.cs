@@ -44,6 +44,21 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_scripted_Play_reaches_the_driving_scene_and_the_next_start_reads_the_world_kept_in_the_data_folder()
+    {
+        string[] args = { "--headless", "--play", "--house-ads", "failing", "--frames", "20000", "--stats", "--data-dir", _dir };
+        var first = Run(args);
+        Assert.Equal(GameProgram.ExitOk, first.code);
+        Assert.Matches(@"play: \d+ ms from Play to the driving scene's first frame, of which the bar's minimum \d+ ms", first.stdout);
+        Assert.True(File.Exists(Path.Combine(_dir, Haulage.Engine.Scene.World.CacheFolderName, Haulage.Content.WorldMap.Geometry.WorldGeometryCache.FileName)));
+
+        var second = Run(args);
+        Assert.Equal(GameProgram.ExitOk, second.code);
+        Assert.Contains("play: ", second.stdout);
+        Assert.Contains("World geometry read from the cache", File.ReadAllText(Path.Combine(_dir, GameProgram.LogFileName)));
+    }
+
+    [Fact]
     public void Options_parse_in_both_spellings()
     {
         var (options, error) = CommandLine.Parse(new[]

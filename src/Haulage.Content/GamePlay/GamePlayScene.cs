@@ -53,7 +53,7 @@ public static class GamePlayScene
         yield return 0.05f;
         // The world's geometry is most of the work: from 5 % to 75 %.
         if (geometry)
-            foreach (float done in WorldGeometry.BuildInSteps(objects, b => built = b))
+            foreach (float done in WorldGeometry.BuildInSteps(objects, b => built = b, world.CacheFolder))
                 yield return 0.05f + 0.7f * done;
         SkyDomeBuilder.Add(scene, world, fogStart: WorldScene.FogStart, fogEnd: WorldScene.FogEnd);
         world.Rendering.CustomReflection = world.Resources.Load<Cubemap>(GamePlayResources.CubemapPath);

@@ -25,6 +25,9 @@ public sealed class LoadingBar
     /// <summary>How fast the bar closes on the load's progress, per second of game time.</summary>
     public readonly float speed;
 
+    /// <summary>The load the bar follows; null until <see cref="Load"/>.</summary>
+    public SceneLoad? Loading { get; private set; }
+
     /// <summary>
     /// One frame: moves the bar a share of the way to the load's progress (<paramref name="frameTime"/> is the
     /// scaled frame time, so a stopped clock holds the bar). True when the scene may switch in.
@@ -50,6 +53,7 @@ public sealed class LoadingBar
     {
         var load = world.Scenes.LoadAsync(sceneName);
         load.AllowSceneActivation = false;
+        Loading = load;
         displayedProgress = 0f;
         show(0f, Label(0f));
         while (!load.IsDone)

@@ -20,6 +20,9 @@ public sealed class DistanceCulling : Component
 
     public int Count => _items.Count;
 
+    /// <summary>The renderers added and the distance each is drawn within, in the order they came.</summary>
+    public IEnumerable<(MeshRenderer Renderer, float MaxDistance)> Entries => _items.Select(i => (i.Renderer, i.MaxDistance));
+
     public void Add(MeshRenderer renderer, float maxDistance)
     {
         ArgumentNullException.ThrowIfNull(renderer);

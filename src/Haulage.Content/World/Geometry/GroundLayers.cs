@@ -20,12 +20,17 @@ public static class GroundLayers
 
     /// <summary>Puts the map's terrain "Ground" under <paramref name="map"/>, covering the rectangle from min to max.</summary>
     public static Haulage.Engine.Rendering.Terrain Add(SceneObject map, Vector2 min, Vector2 max, float cell = CellSize)
+        => Add(map, min, Build(min, max, cell));
+
+    /// <summary>Puts the terrain "Ground" under <paramref name="map"/> with layers built before (or kept), its corner at min.</summary>
+    public static Haulage.Engine.Rendering.Terrain Add(SceneObject map, Vector2 min, TerrainData data)
     {
         ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(data);
         var ground = map.AddChild("Ground");
         ground.Position = new Vector3(min.X, 0f, min.Y);
         var terrain = ground.AddComponent<Haulage.Engine.Rendering.Terrain>();
-        terrain.TerrainData = Build(min, max, cell);
+        terrain.TerrainData = data;
         return terrain;
     }
 

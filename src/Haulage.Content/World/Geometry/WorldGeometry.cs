@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Scene;
 using Haulage.Systems.Geometry;
@@ -7,8 +8,11 @@ using Haulage.Systems.Rendering;
 
 namespace Haulage.Content.WorldMap.Geometry;
 
-/// <summary>What building the world's geometry made: its materials (the settings switch the road shaders through them) and its figures.</summary>
-public sealed record BuiltGeometry(WorldMaterials Materials, WorldGeometryStats Stats);
+/// <summary>
+/// What building the world's geometry made: its materials (the settings switch the road shaders through
+/// them) and its figures; <paramref name="Kept"/> when the roads, cities and country were read from the cache.
+/// </summary>
+public sealed record BuiltGeometry(WorldMaterials Materials, WorldGeometryStats Stats, bool Kept = false);
 
 /// <summary>What building the world's geometry made, for the log and the benchmarks.</summary>
 public sealed record WorldGeometryStats(int Objects, int Vertices, int Triangles, int ColliderTriangles, int Materials, double BuildMilliseconds)
@@ -46,16 +50,89 @@ public static class WorldGeometry
     /// <summary>
     /// The same build in steps (a highway, a city, a strip of country at a time), yielding the share done
     /// (0 to 1) after each, so a scene load can spread it over frames; <paramref name="done"/> gets the result.
+    /// With a <paramref name="cacheFolder"/> the world built once is kept there and read back on later
+    /// builds (<see cref="WorldGeometryCache"/>), some 30 MB a step (each step costs the loading screen a frame); a kept world that is missing,
+    /// stale or damaged is built again, and kept anew.
     /// </summary>
-    public static IEnumerable<float> BuildInSteps(WorldMapObjects objects, Action<BuiltGeometry>? done = null)
+    public static IEnumerable<float> BuildInSteps(WorldMapObjects objects, Action<BuiltGeometry>? done = null, string? cacheFolder = null)
     {
         ArgumentNullException.ThrowIfNull(objects);
         // Only the building counts, not the frames between the steps.
         var clock = Stopwatch.StartNew();
+        WorldTextures.PaintAll(HighwaySection, StreetSection);
         var materials = new WorldMaterials(HighwaySection, StreetSection);
-        var signs = new SignBoards();
-        var ground = Ground(materials);
+        var culling = objects.Map.GetComponent<DistanceCulling>() ?? objects.Map.AddComponent<DistanceCulling>();
+        var before = WorldGeometryCache.Take(objects.Map);
+        string? path = cacheFolder == null ? null : Path.Combine(cacheFolder, WorldGeometryCache.FileName);
+        Texture2D? signs = null;
+        TerrainData? groundLayers = null;
+        bool kept = false;
+        float from = 0f;
 
+        if (path != null)
+        {
+            using var load = WorldGeometryCache.Load.Open(path, WorldGeometryCache.Key, before, materials, out string? whyNot);
+            if (load != null)
+            {
+                while (load.Step())
+                {
+                    from = 0.9f * load.Done;
+                    clock.Stop();
+                    yield return from;
+                    clock.Start();
+                }
+                whyNot = load.WhyNot;
+                if (whyNot == null)
+                {
+                    load.Place();
+                    signs = load.Signs;
+                    groundLayers = load.Ground;
+                    kept = true;
+                }
+            }
+            if (whyNot != null) Log.Info($"The world is built and kept in {path}: the kept one is not used, as {whyNot}");
+        }
+
+        var (min, max) = Extent();
+        if (!kept)
+        {
+            var boards = new SignBoards();
+            foreach (float share in BuildParts(objects, materials, culling, boards))
+            {
+                clock.Stop();
+                yield return from + (1f - from) * 0.97f * share;
+                clock.Start();
+            }
+            signs = boards.Texture;
+            groundLayers = GroundLayers.Build(min, max, GroundLayers.CellSize);
+            if (path != null)
+            {
+                var writing = Stopwatch.StartNew();
+                if (WorldGeometryCache.TryWrite(path, WorldGeometryCache.Key, before, materials, signs, groundLayers, out string? whyNotKept))
+                    Log.Info($"The built world is kept in {path} ({new FileInfo(path).Length / 1048576.0:0.0} MB, written in {writing.ElapsedMilliseconds} ms)");
+                else Log.Warning($"The built world is not kept: {whyNotKept}");
+                clock.Stop();
+                yield return from + (1f - from) * 0.99f;
+                clock.Start();
+            }
+        }
+
+        WaterGeometry.Build(objects);
+        GroundLayers.Add(objects.Map, min, groundLayers!);
+        materials.Signs.MainTexture = signs;
+        // What no collider needs is held once, by the renderer, after it is uploaded.
+        RenderOnlyMeshes.Mark(objects.Map);
+        clock.Stop();
+        var stats = Measure(objects.Map, clock.Elapsed.TotalMilliseconds);
+        Log.Info((kept ? "World geometry read from the cache: " : "World geometry: ") + stats);
+        done?.Invoke(new BuiltGeometry(materials, stats, kept));
+        yield return 1f;
+    }
+
+    /// <summary>The world's roads, cities and country built in steps; the share done after each, 0 to 1.</summary>
+    static IEnumerable<float> BuildParts(WorldMapObjects objects, WorldMaterials materials, DistanceCulling culling, SignBoards signs)
+    {
+        var ground = Ground(materials);
         var (min, max) = Extent();
         var tiles = CountryGeometry.Tiles(min.X, min.Y, max.X, max.Y).ToList();
         const int TilesPerStep = 24;
@@ -65,46 +142,26 @@ public static class WorldGeometry
         foreach (var h in RoadNetwork.Highways)
         {
             BuildHighway(h, highways, objects);
-            clock.Stop();
             yield return ++step / total;
-            clock.Start();
         }
 
         var cities = new CityGeometry(materials, ground);
         foreach (var city in CityLayout.All)
         {
             cities.Build(city, objects.City(city.City.Id), RoadNetwork.Highways);
-            clock.Stop();
             yield return ++step / total;
-            clock.Start();
         }
         foreach (var node in RoadNetwork.Junctions) BuildJunction(node, materials, objects.Sections[node.Name]);
         foreach (var area in ServiceAreas.All) BuildServices(area, materials, objects.Sections[MapSections.On(area.Highway, area.Along).Name]);
-        clock.Stop();
         yield return ++step / total;
-        clock.Start();
 
-        var culling = objects.Map.GetComponent<DistanceCulling>() ?? objects.Map.AddComponent<DistanceCulling>();
         var country = new CountryGeometry(materials, ground, (x, z) => InCity(x, z) || Lakes.Covers(x, z, 6f), culling);
         for (int i = 0; i < tiles.Count; i++)
         {
             var (x, z) = tiles[i];
             country.BuildTile(x, z, objects.SectionAt(x + CountryGeometry.TileSize / 2f, z + CountryGeometry.TileSize / 2f));
-            if ((i + 1) % TilesPerStep == 0 && i + 1 < tiles.Count)
-            {
-                clock.Stop();
-                yield return ++step / total;
-                clock.Start();
-            }
+            if ((i + 1) % TilesPerStep == 0 && i + 1 < tiles.Count) yield return ++step / total;
         }
-
-        WaterGeometry.Build(objects);
-        GroundLayers.Add(objects.Map, min, max);
-        materials.Signs.MainTexture = signs.Texture;
-        // What no collider needs is held once, by the renderer, after it is uploaded.
-        RenderOnlyMeshes.Mark(objects.Map);
-        clock.Stop();
-        done?.Invoke(new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds)));
         yield return 1f;
     }
 

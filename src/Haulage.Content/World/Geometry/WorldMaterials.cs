@@ -35,7 +35,11 @@ public sealed class WorldMaterials
         Lamp.EnableKeyword(MaterialProperties.EmissionKeyword);
         Lamp.SetColor(MaterialProperties.EmissionColor, new Color(1f, 0.9f, 0.7f));
         Signs = new Material(Shaders.Diffuse) { Name = "Signs" };
+        All = new[] { Highway, Street, Asphalt, Concrete, Steel, Ground, Buildings, Foliage, Grass, Lamp, Signs };
     }
+
+    /// <summary>Every material of the world, in a fixed order (the kept world names them by their place in it).</summary>
+    public IReadOnlyList<Material> All { get; }
 
     public RoadCrossSection HighwaySection { get; }
     public RoadCrossSection StreetSection { get; }

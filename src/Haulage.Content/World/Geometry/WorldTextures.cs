@@ -18,6 +18,22 @@ public static class WorldTextures
     static readonly Lazy<Texture2D> FoliageTexture = new(() => Mottle("Foliage", 64, 0.7f, 1f, 17));
     static readonly Lazy<Texture2D> FacadeTexture = new(() => FacadeAtlas.Draw());
 
+    /// <summary>
+    /// Paints every picture of the world not painted yet, the roads' for these layouts among them, each on
+    /// a core of its own: they are independent, and one after the other they keep a start waiting.
+    /// </summary>
+    public static void PaintAll(params RoadCrossSection[] roads)
+    {
+        ArgumentNullException.ThrowIfNull(roads);
+        var paints = new List<Action>
+        {
+            () => _ = PlainAsphalt, () => _ = Grit, () => _ = Concrete, () => _ = Ground, () => _ = Foliage, () => _ = Facades,
+            () => _ = WaterTextures.Surface, () => _ = WaterTextures.Normals, () => _ = WaterTextures.Caustics, () => _ = WaterTextures.FlowMap,
+        };
+        foreach (var road in roads) paints.Add(() => Carriageway(road));
+        Parallel.Invoke(paints.ToArray());
+    }
+
     /// <summary>Plain asphalt without lines: junctions, car parks, yards.</summary>
     public static Texture2D PlainAsphalt => PlainAsphaltTexture.Value;
 
