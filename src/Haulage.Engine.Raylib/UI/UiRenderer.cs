@@ -19,13 +19,20 @@ namespace Haulage.Engine.Raylib.UI;
 /// bar and radial fills), raw images and render textures, texts with rich-text colours, carets and
 /// scroll-area clipping, each turned and scaled as its object is. UI space is pixels from the bottom-left
 /// corner; the flip to raylib's top-left screen happens here and nowhere else.
+/// On the software renderer every draw call and every blended pixel counts: small smooth pictures come
+/// from one atlas, the frame's quads are batched by texture where the order allows, quads that would
+/// blend only transparent texels or fall outside the window are left out, and a text's layout is kept
+/// until its text, size or rectangle changes.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
     const float ItalicSlant = 0.2f;
 
     readonly UiTextureCache _textures = new();
+    readonly UiAtlas _atlas = new();
     readonly UiFonts _fonts = new();
+    readonly UiDrawQueue _queue = new();
+    readonly TextLayoutCache _layouts = new();
     readonly List<Vector2> _fan = new();
     EngineRect? _clip;
     int _windowHeight;
@@ -41,6 +48,12 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Whether the UI font fell back to raylib's own (no TrueType font found).</summary>
     public bool UsesFallbackFont => _fonts.UsesFallback;
 
+    /// <summary>Draw calls of the last frame's UI.</summary>
+    public int LastDraws => _queue.LastDraws;
+
+    /// <summary>Draws the UI in its plain order, each picture from its own texture, every quad (to compare against).</summary>
+    public bool Unbatched { get; set; }
+
     /// <summary>Draws every active canvas of the world in its order.</summary>
     public void Draw(World world, int windowWidth, int windowHeight)
     {
@@ -53,21 +66,25 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored controls have their corners the other way round
         Rlgl.DisableDepthTest();
+        _queue.KeepOrder = Unbatched;
+        _queue.Begin(windowWidth, windowHeight);
         try
         {
             foreach (var canvas in world.UI.Canvases)
                 foreach (var item in world.UI.BuildDrawList(canvas))
                 {
-                    SetClip(item.Clip);
+                    _clip = item.Clip is { } c ? ScissorOf(c) : null;
+                    _queue.BeginGraphic();
                     DrawGraphic(item.Graphic);
                 }
+            _queue.Submit();
         }
         finally
         {
-            SetClip(null);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             _textures.EndFrame();
+            _atlas.EndFrame();
         }
     }
 
@@ -89,14 +106,14 @@ public sealed class UiRenderer : IDisposable
     {
         var m = image.RectTransform.LocalToScreen;
         var sprite = image.Sprite;
-        uint texture = sprite != null ? _textures.Get(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
-        Func<Vector2, Vector2> uv = sprite != null ? p => SpriteUv(sprite, p) : _ => Vector2.Zero;
+        var source = sprite != null ? SourceOf(sprite.Texture) : White();
+        UvMap uv = sprite != null ? new UvMap(sprite, source) : new UvMap(source);
 
         switch (image.Type)
         {
             case ImageType.Sliced when sprite != null && sprite.Border != default:
                 foreach (var (place, part) in ImageGeometry.Sliced(image.RectTransform.Rect, sprite, image.PixelsPerUnitMultiplier, image.FillCenter))
-                    Quad(texture, m, place, part, uv, color);
+                    Quad(m, place, part, uv, color);
                 break;
             case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
             {
@@ -104,20 +121,14 @@ public sealed class UiRenderer : IDisposable
                 ImageGeometry.RadialFan(image.FillAmount, image.FillOrigin, image.FillClockwise, _fan);
                 if (_fan.Count < 3) break;
                 // Each triangle goes as a quad with its last corner twice: rlgl keeps a texture only
-                // across draws of one primitive kind, and everything here is quads.
-                Rlgl.CheckRenderBatchLimit(4 * (_fan.Count - 2));
-                Rlgl.SetTexture(texture);
-                Rlgl.Begin((int)DrawMode.Quads);
-                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                // across draws of one primitive kind, and everything the queue sends is quads.
                 for (int i = 1; i + 1 < _fan.Count; i++)
                 {
-                    Vertex(m, rect.PointAt(_fan[0]), uv(_fan[0]));
-                    Vertex(m, rect.PointAt(_fan[i]), uv(_fan[i]));
-                    Vertex(m, rect.PointAt(_fan[i + 1]), uv(_fan[i + 1]));
-                    Vertex(m, rect.PointAt(_fan[i + 1]), uv(_fan[i + 1]));
+                    var last = Screen(m, rect.PointAt(_fan[i + 1]));
+                    _queue.Add(uv.Texture, _clip,
+                        Screen(m, rect.PointAt(_fan[0])), Screen(m, rect.PointAt(_fan[i])), last, last,
+                        uv.Map(_fan[0]), uv.Map(_fan[i]), uv.Map(_fan[i + 1]), uv.Map(_fan[i + 1]), color);
                 }
-                Rlgl.End();
-                Rlgl.SetTexture(0);
                 break;
             }
             case ImageType.Filled:
@@ -126,47 +137,96 @@ public sealed class UiRenderer : IDisposable
                 var part = ImageGeometry.FillRect(image.FillAmount, image.FillMethod, image.FillOrigin);
                 if (part.Width <= 0f || part.Height <= 0f) break;
                 var place = new EngineRect(rect.X + part.X * rect.Width, rect.Y + part.Y * rect.Height, part.Width * rect.Width, part.Height * rect.Height);
-                Quad(texture, m, place, part, uv, color);
+                Quad(m, place, part, uv, color);
                 break;
             }
             default:
-                Quad(texture, m, image.DrawRect, EngineRect.Unit, uv, color);
+                Quad(m, image.DrawRect, EngineRect.Unit, uv, color);
                 break;
         }
     }
 
-    /// <summary>Texture coordinates of a normalised point of a sprite (textures are stored top row first).</summary>
-    static Vector2 SpriteUv(Sprite sprite, Vector2 p)
+    /// <summary>A GPU texture to draw a picture from, and where in it the picture sits (normalised).</summary>
+    readonly record struct Source(uint Texture, Vector2 Offset, Vector2 Scale);
+
+    /// <summary>A picture from the atlas when it fits there, else from its own texture.</summary>
+    Source SourceOf(EngineTexture2D picture)
     {
-        var t = sprite.Texture;
-        return new Vector2((sprite.X + p.X * sprite.Width) / t.Width, (sprite.Y + (1f - p.Y) * sprite.Height) / t.Height);
+        if (!Unbatched && _atlas.Place(picture) is { } corner)
+            return new Source(_atlas.TextureId, corner / UiAtlas.Size, new Vector2(picture.Width, picture.Height) / UiAtlas.Size);
+        return new Source(_textures.Get(picture).Id, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>White texels, for plain colours.</summary>
+    Source White() => Unbatched
+        ? new Source(Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.Zero)
+        : new Source(_atlas.TextureId, _atlas.WhiteUv, Vector2.Zero);
+
+    /// <summary>
+    /// Turns normalised points of an image (or a raw image's uv rectangle) into texture coordinates of its
+    /// source; knows the picture, to leave out parts of it that are fully transparent.
+    /// </summary>
+    readonly struct UvMap
+    {
+        readonly Source _source;
+        readonly Sprite? _sprite;
+        readonly EngineRect _uvRect;
+        readonly bool _picture;
+
+        public UvMap(Source plain) { _source = plain; _sprite = null; _uvRect = default; _picture = false; }
+
+        public UvMap(Sprite sprite, Source source) { _source = source; _sprite = sprite; _uvRect = default; _picture = true; }
+
+        /// <summary>A raw image's picture over its uv rectangle (rows counted from the bottom).</summary>
+        public UvMap(EngineRect uvRect, Source source) { _source = source; _sprite = null; _uvRect = uvRect; _picture = true; }
+
+        public uint Texture => _source.Texture;
+
+        /// <summary>Texture coordinates in the picture itself (top row first).</summary>
+        Vector2 InPicture(Vector2 p)
+        {
+            if (_sprite is { } s)
+            {
+                var t = s.Texture;
+                return new Vector2((s.X + p.X * s.Width) / t.Width, (s.Y + (1f - p.Y) * s.Height) / t.Height);
+            }
+            return new Vector2(_uvRect.X + p.X * _uvRect.Width, 1f - (_uvRect.Y + p.Y * _uvRect.Height));
+        }
+
+        public Vector2 Map(Vector2 p) => _picture ? _source.Offset + InPicture(p) * _source.Scale : _source.Offset;
+
+        /// <summary>True when the sprite's part between two normalised corners has no texel with alpha.</summary>
+        public bool IsClear(EngineRect part)
+        {
+            if (_sprite == null) return false;
+            var a = InPicture(part.Min);
+            var b = InPicture(part.Max);
+            return TextureCoverage.IsClear(_sprite.Texture, a.X, a.Y, b.X, b.Y);
+        }
     }
 
     void DrawRawImage(RawImage raw, RlColor color)
     {
         var m = raw.RectTransform.LocalToScreen;
         var r = raw.UvRect;
-        uint texture;
-        Func<Vector2, Vector2> uv;
+        UvMap uv;
         switch (raw.Texture)
         {
             case EngineTexture2D picture:
-                texture = _textures.Get(picture).Id;
-                uv = p => new Vector2(r.X + p.X * r.Width, 1f - (r.Y + p.Y * r.Height));
+                // Its own texture: a raw image may read beyond its picture's edges.
+                uv = new UvMap(r, new Source(_textures.Get(picture).Id, Vector2.Zero, Vector2.One));
                 break;
             case EngineRenderTexture target when RenderTextureResolver?.Invoke(target) is { } gpu:
                 // The scene renderer leaves its targets in picture order (top row first), like a drawn texture.
-                texture = gpu.Id;
-                uv = p => new Vector2(r.X + p.X * r.Width, 1f - (r.Y + p.Y * r.Height));
+                uv = new UvMap(r, new Source(gpu.Id, Vector2.Zero, Vector2.One));
                 break;
             case null:
-                texture = Rlgl.GetTextureIdDefault();
-                uv = _ => Vector2.Zero;
+                uv = new UvMap(White());
                 break;
             default:
                 return; // a render texture nobody has drawn yet
         }
-        Quad(texture, m, raw.RectTransform.Rect, EngineRect.Unit, uv, color);
+        Quad(m, raw.RectTransform.Rect, EngineRect.Unit, uv, color);
     }
 
     // ---- text ----
@@ -177,7 +237,7 @@ public sealed class UiRenderer : IDisposable
         var m = rt.LocalToScreen;
         // The text's scale on screen picks the sharper face for its size.
         float unitPixels = Vector3.TransformNormal(Vector3.UnitY, m).Length() * _sy;
-        var layout = TextLayout.Layout(text.Runs(), rt.Rect, text.Alignment, text.LineSpacing, text.Wrap, _fonts);
+        var layout = _layouts.Get(text, _fonts);
         var tint = text.TintColor;
         foreach (var g in layout.Glyphs)
         {
@@ -192,7 +252,7 @@ public sealed class UiRenderer : IDisposable
             if (size <= 0f) size = text.FontSize;
             float width = MathF.Max(2f / MathF.Max(unitPixels, 1e-3f), size * 0.06f);
             var caret = new EngineRect(x, baseline - size * 0.22f, width, size * 1.15f);
-            Quad(Rlgl.GetTextureIdDefault(), m, caret, EngineRect.Unit, _ => Vector2.Zero, ToRaylib(text.DrawColor));
+            Quad(m, caret, EngineRect.Unit, new UvMap(White()), ToRaylib(text.DrawColor));
         }
     }
 
@@ -221,54 +281,44 @@ public sealed class UiRenderer : IDisposable
         for (int pass = 0; pass < passes; pass++)
         {
             float dx = pass * MathF.Max(1f / MathF.Max(unitPixels, 1e-3f), g.Size * 0.04f);
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Vertex(m, new Vector2(x0 + s1 + dx, y1), new Vector2(u0, v0));
-            Vertex(m, new Vector2(x0 + s0 + dx, y0), new Vector2(u0, v1));
-            Vertex(m, new Vector2(x0 + w + s0 + dx, y0), new Vector2(u1, v1));
-            Vertex(m, new Vector2(x0 + w + s1 + dx, y1), new Vector2(u1, v0));
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            _queue.Add(tex.Id, _clip,
+                Screen(m, new Vector2(x0 + s1 + dx, y1)), Screen(m, new Vector2(x0 + s0 + dx, y0)),
+                Screen(m, new Vector2(x0 + w + s0 + dx, y0)), Screen(m, new Vector2(x0 + w + s1 + dx, y1)),
+                new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), color);
         }
     }
 
     // ---- primitives ----
 
-    /// <summary>A textured quad over a rectangle of the object's space, its texture part given normalised.</summary>
-    void Quad(uint texture, Matrix4x4 m, EngineRect place, EngineRect part, Func<Vector2, Vector2> uv, RlColor color)
+    /// <summary>
+    /// A textured quad over a rectangle of the object's space, its texture part given normalised; left out
+    /// when the part of its picture holds only transparent texels (blending them changes no pixel).
+    /// </summary>
+    void Quad(Matrix4x4 m, EngineRect place, EngineRect part, in UvMap uv, RlColor color)
     {
         if (place.Width == 0f || place.Height == 0f) return;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (!Unbatched && uv.IsClear(part)) return;
         // Upper-left, lower-left, lower-right, upper-right: anticlockwise once flipped to the screen.
-        Vertex(m, new Vector2(place.XMin, place.YMax), uv(new Vector2(part.XMin, part.YMax)));
-        Vertex(m, new Vector2(place.XMin, place.YMin), uv(new Vector2(part.XMin, part.YMin)));
-        Vertex(m, new Vector2(place.XMax, place.YMin), uv(new Vector2(part.XMax, part.YMin)));
-        Vertex(m, new Vector2(place.XMax, place.YMax), uv(new Vector2(part.XMax, part.YMax)));
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _queue.Add(uv.Texture, _clip,
+            Screen(m, new Vector2(place.XMin, place.YMax)), Screen(m, new Vector2(place.XMin, place.YMin)),
+            Screen(m, new Vector2(place.XMax, place.YMin)), Screen(m, new Vector2(place.XMax, place.YMax)),
+            uv.Map(new Vector2(part.XMin, part.YMax)), uv.Map(new Vector2(part.XMin, part.YMin)),
+            uv.Map(new Vector2(part.XMax, part.YMin)), uv.Map(new Vector2(part.XMax, part.YMax)), color);
     }
 
-    void Vertex(Matrix4x4 m, Vector2 local, Vector2 uv)
+    /// <summary>A point of the object's space in window pixels, top-left origin.</summary>
+    Vector2 Screen(Matrix4x4 m, Vector2 local)
     {
         var p = Vector3.Transform(new Vector3(local, 0f), m);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X * _sx, _windowHeight - p.Y * _sy);
+        return new Vector2(p.X * _sx, _windowHeight - p.Y * _sy);
     }
 
-    void SetClip(EngineRect? clip)
+    /// <summary>A clip of UI space as the scissor of whole window pixels that covers it.</summary>
+    EngineRect ScissorOf(EngineRect c)
     {
-        if (clip == _clip) return;
-        if (_clip != null) RL.EndScissorMode();
-        _clip = clip;
-        if (clip is not { } c) return;
         int x0 = (int)MathF.Floor(c.XMin * _sx), x1 = (int)MathF.Ceiling(c.XMax * _sx);
         int top = (int)MathF.Floor(_windowHeight - c.YMax * _sy), bottom = (int)MathF.Ceiling(_windowHeight - c.YMin * _sy);
-        RL.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        return new EngineRect(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
     static RlColor ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -278,6 +328,7 @@ public sealed class UiRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _textures.Dispose();
+        _atlas.Dispose();
         _fonts.Dispose();
     }
 }
