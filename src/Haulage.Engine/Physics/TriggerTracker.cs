@@ -158,7 +158,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         _current[key] = self.Id < other.Id ? (self, other) : (other, self);
     }
 
-    static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    /// <summary>Whether two shapes really overlap: boxes that are clearly apart or into each other by the quick test, the rest by the general one.</summary>
+    internal static bool Overlap(RigidBodyShape a, RigidBodyShape b) => BoxOverlap.Clear(a, b) ?? GeneralOverlap(a, b);
+
+    internal static bool GeneralOverlap(RigidBodyShape a, RigidBodyShape b)
     {
         JBody ba = a.RigidBody!, bb = b.RigidBody!;
         JQuaternion qa = ba.Orientation, qb = bb.Orientation;
