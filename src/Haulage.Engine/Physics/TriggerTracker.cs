@@ -25,6 +25,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     readonly List<IDynamicTreeProxy> _candidates = new();
     readonly List<long> _keys = new();
     readonly List<Pending> _pending = new();
+    readonly Stack<List<Pending>> _spareBatches = new();
     readonly List<ITriggerListener> _listeners = new();
     readonly SweepList _solids = new();
     readonly SweepList _triggerBoxes = new();
@@ -172,8 +173,21 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     public void Dispatch()
     {
         if (_pending.Count == 0) return;
-        var batch = _pending.ToArray();
+        // The step's calls go out from a list of their own, kept for the next step's (one per step if a
+        // handler steps the physics itself), while anything new waits in the pending list.
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<Pending>();
+        batch.AddRange(_pending);
         _pending.Clear();
+        try { Send(batch); }
+        finally
+        {
+            batch.Clear();
+            _spareBatches.Push(batch);
+        }
+    }
+
+    void Send(List<Pending> batch)
+    {
         foreach (var p in batch)
         {
             // A handler earlier in the batch may have switched either side off.
