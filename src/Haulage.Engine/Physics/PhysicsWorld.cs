@@ -43,6 +43,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     bool _depthOrderStale;
     bool _triggerListsStale;
     int _nextId;
+    // SceneObject.Moves when every body last followed its transform. Building or stepping a body leaves it
+    // where its transform is, so only a moved transform can part the two again.
+    long _movesSynced = -1;
 
     internal PhysicsWorld(GameWorld world)
     {
@@ -149,16 +152,22 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         SyncBodyTransforms();
     }
 
-    /// <summary>Queries see bodies that code moved since the last step.</summary>
+    /// <summary>
+    /// Queries see bodies that code moved since the last step. A run of queries with no transform moved in
+    /// between (a car's wheels and look-ahead in one fixed step) compares the bodies with their transforms once.
+    /// </summary>
     internal void PrepareQuery()
     {
         FlushStructure();
+        if (SceneObject.Moves == _movesSynced) return;
         SyncBodyTransforms();
     }
 
     void SyncBodyTransforms()
     {
+        long moves = SceneObject.Moves;
         foreach (var rb in _bodies) rb.FollowTransform();
+        _movesSynced = moves;
     }
 
     internal static void FollowStaticTransform(Collider c)

@@ -138,12 +138,28 @@ public sealed partial class SceneObject
         if (dir.LengthSquared() > 1e-12f) Rotation = Mathematics.Rotation.LookRotation(dir, worldUp);
     }
 
+    /// <summary>
+    /// Counts the transforms that moved: it changes whenever an object whose world pose was up to date is
+    /// moved, turned, scaled or hung elsewhere, in any world. Physics reads it to skip comparing every body
+    /// with its transform when nothing moved since the last time it looked.
+    /// </summary>
+    internal static long Moves => Interlocked.Read(ref s_moves);
+
+    static long s_moves;
+
     internal void MarkWorldDirty()
     {
         // A dirty object's descendants are dirty already: each one read its parent while that was clean.
         if (_worldDirty) return;
+        Interlocked.Increment(ref s_moves);
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
+        if (_worldDirty) return;
         _worldDirty = true;
-        foreach (var c in _children) c.MarkWorldDirty();
+        foreach (var c in _children) c.MarkSubtreeDirty();
     }
 
     void EnsureWorld()

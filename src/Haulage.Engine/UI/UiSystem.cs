@@ -21,8 +21,11 @@ public sealed class UiSystem
     readonly List<Canvas> _canvases = new();
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly List<int> _seen = new();
-    // During a pass of events, the drawing order is built once and kept until a handler runs.
+    // During a pass of events, the drawing order is built once and kept until a handler runs. The lists
+    // are kept from frame to frame and refilled, so the events' pass makes no garbage.
     List<List<UiDrawItem>>? _hitLists;
+    readonly List<List<UiDrawItem>> _hitListStore = new();
+    readonly List<Canvas> _canvasOrder = new();
     long _processedFrame = -1;
 
     internal UiSystem(World world) => _world = world;
@@ -42,9 +45,21 @@ public sealed class UiSystem
         get
         {
             var list = new List<Canvas>(_canvases.Count);
-            foreach (var c in _canvases) if (c.IsActiveAndEnabled) list.Add(c);
-            // A stable sort keeps equal orders in the order the canvases came in.
-            return list.OrderBy(c => c.SortOrder).ToList();
+            FillCanvasOrder(list);
+            return list;
+        }
+    }
+
+    void FillCanvasOrder(List<Canvas> list)
+    {
+        list.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // Into place after every canvas of the same or a lower order: equal orders keep the order they came in.
+            int at = list.Count;
+            while (at > 0 && list[at - 1].SortOrder > c.SortOrder) at--;
+            list.Insert(at, c);
         }
     }
 
@@ -70,30 +85,50 @@ public sealed class UiSystem
     public List<UiDrawItem> BuildDrawList(Canvas canvas)
     {
         var items = new List<UiDrawItem>();
-        if (!canvas.IsActiveAndEnabled) return items;
+        FillDrawList(canvas, items);
+        return items;
+    }
+
+    static void FillDrawList(Canvas canvas, List<UiDrawItem> items)
+    {
+        items.Clear();
+        if (!canvas.IsActiveAndEnabled) return;
         var rt = canvas.RectTransform;
         rt.LayoutIn(Rect.Zero);
         Collect(canvas.Owner, rt.Rect, null, items, isRoot: true);
-        return items;
     }
 
     static void Collect(SceneObject obj, Rect parentRect, Rect? clip, List<UiDrawItem> items, bool isRoot)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (!isRoot && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return; // draws on its own
-        var rt = obj.GetComponent<RectTransform>();
+        var components = obj.Components;
+        // The first canvas, rect transform and mask on the object, in one look at its components.
+        Canvas? canvas = null;
+        RectTransform? rt = null;
+        RectMask? mask = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            switch (component)
+            {
+                case Canvas c: canvas ??= c; break;
+                case RectTransform r: rt ??= r; break;
+                case RectMask m: mask ??= m; break;
+            }
+        }
+        if (!isRoot && canvas is { IsActiveAndEnabled: true }) return; // draws on its own
         Rect rect = Rect.Zero;
         if (rt != null)
         {
             if (!isRoot) rt.LayoutIn(parentRect);
             rect = rt.Rect;
-            if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+            if (mask is { IsActiveAndEnabled: true })
             {
                 var bounds = rt.ScreenRect;
                 clip = clip is { } outer ? Rect.Intersect(outer, bounds) : bounds;
             }
         }
-        var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic g && g.IsActiveAndEnabled) items.Add(new UiDrawItem(g, clip));
         var children = obj.Children;
@@ -121,9 +156,11 @@ public sealed class UiSystem
 
     List<List<UiDrawItem>> BuildHitLists()
     {
-        var lists = new List<List<UiDrawItem>>();
-        foreach (var canvas in Canvases) lists.Add(BuildDrawList(canvas));
-        return lists;
+        FillCanvasOrder(_canvasOrder);
+        while (_hitListStore.Count < _canvasOrder.Count) _hitListStore.Add(new List<UiDrawItem>());
+        while (_hitListStore.Count > _canvasOrder.Count) _hitListStore.RemoveAt(_hitListStore.Count - 1);
+        for (int i = 0; i < _canvasOrder.Count; i++) FillDrawList(_canvasOrder[i], _hitListStore[i]);
+        return _hitListStore;
     }
 
     /// <summary>The topmost graphic a screen point hits, or null.</summary>

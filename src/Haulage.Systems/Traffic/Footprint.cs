@@ -23,6 +23,18 @@ public readonly struct Footprint
         Height = height;
     }
 
+    Footprint(in Footprint shape, float height)
+    {
+        Centre = shape.Centre;
+        Along = shape.Along;
+        HalfLength = shape.HalfLength;
+        HalfWidth = shape.HalfWidth;
+        Height = height;
+    }
+
+    /// <summary>The same rectangle at another height.</summary>
+    public Footprint AtHeight(float height) => new(this, height);
+
     /// <summary>A rectangle around a world point, facing a world direction.</summary>
     public static Footprint At(Vector3 centre, Vector3 forward, float halfLength, float halfWidth)
         => new(new Vector2(centre.X, centre.Z), new Vector2(forward.X, forward.Z), halfLength, halfWidth, centre.Y);

@@ -35,6 +35,10 @@ public sealed partial class TrafficSpawner
     double _playerShapeTime = double.NegativeInfinity;
     readonly Vector3[] _path = new Vector3[24];
     readonly float[] _pathAlong = new float[24];
+    // The path's pieces, and the same rectangles as they are laid at a shape's height: the same for every
+    // shape a driver checks, so made once per path.
+    readonly Footprint[] _pathPieces = new Footprint[24];
+    readonly Footprint[] _pathLevels = new Footprint[24];
 
     void SnapshotChanged() => _snapshotStale = true;
 
@@ -192,13 +196,12 @@ public sealed partial class TrafficSpawner
         var o = car.Owner;
         Vector3 position = o.Position, forward = o.Forward;
         Vector3 front = _path[0];
-        float halfWidth = car.Width * 0.5f + PathMargin;
         float reach = _pathAlong[points - 1];
 
         foreach (var shape in _playerShapes)
         {
             if (!Near(shape, front, reach)) continue;
-            float g = PathGap(shape, points, halfWidth);
+            float g = PathGap(shape, points);
             if (g < gap)
             {
                 gap = g;
@@ -218,7 +221,7 @@ public sealed partial class TrafficSpawner
             float mine = Vector3.Dot(shape.Position - position, forward);
             float theirs = Vector3.Dot(position - shape.Position, shape.Forward);
             if (mine <= theirs) continue;
-            float g = PathGap(shape.Footprint, points, halfWidth);
+            float g = PathGap(shape.Footprint, points);
             if (g < gap && g <= near)
             {
                 gap = g;
@@ -247,18 +250,24 @@ public sealed partial class TrafficSpawner
             _path[k] = nav.PointAlong(car.FrontLength + k * PathStep);
             _pathAlong[k] = _pathAlong[k - 1] + Vector3.Distance(_path[k - 1], _path[k]);
         }
+        float halfWidth = car.Width * 0.5f + PathMargin;
+        for (int k = 0; k < steps; k++)
+        {
+            var piece = Footprint.Between(_path[k], _path[k + 1], halfWidth);
+            _pathPieces[k] = piece;
+            _pathLevels[k] = new Footprint(piece.Centre, piece.Along, piece.HalfLength, piece.HalfWidth, 0f);
+        }
         return steps + 1;
     }
 
-    /// <summary>Metres along the path to where a shape first reaches into it, or infinity.</summary>
-    float PathGap(in Footprint shape, int points, float halfWidth)
+    /// <summary>Metres along the path (of <paramref name="points"/> from <see cref="BuildPath"/>) to where a shape first reaches into it, or infinity.</summary>
+    float PathGap(in Footprint shape, int points)
     {
         for (int k = 0; k + 1 < points; k++)
         {
-            var piece = Footprint.Between(_path[k], _path[k + 1], halfWidth);
+            ref readonly var piece = ref _pathPieces[k];
             // Heights from the ground: a footprint's height is its middle's.
-            var level = new Footprint(piece.Centre, piece.Along, piece.HalfLength, piece.HalfWidth, shape.Height);
-            if (MathF.Abs(piece.Height - shape.Height) > 5f || !level.Overlaps(shape)) continue;
+            if (MathF.Abs(piece.Height - shape.Height) > 5f || !_pathLevels[k].AtHeight(shape.Height).Overlaps(shape)) continue;
             return _pathAlong[k] + piece.ReachAlong(shape);
         }
         return float.PositiveInfinity;

@@ -73,6 +73,52 @@ public class QueryTests
         Assert.Same(truck.GetComponent<Rigidbody>(), hit.Rigidbody);
     }
 
+    public static TheoryData<string> Moves => new() { "own position", "own local pose", "parent position", "parent turned", "new parent" };
+
+    /// <summary>
+    /// Rays cast one after another in a frame, with the body moved between them in each way a transform can
+    /// move: each ray sees the body where it is at that moment, there and back again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Rays_in_a_row_see_a_body_where_each_move_between_them_left_it(string move)
+    {
+        using var f = new PhysicsFixture();
+        var rig = f.World.Create("Rig");
+        var other = f.World.Create("OtherRig");
+        other.Position = new Vector3(10f, 0f, 0f);
+        var truck = f.Box("PlayerTraffic", Vector3.Zero, new Vector3(2f, 3f, 2f));
+        truck.SetParent(rig);
+        truck.GetComponent<Rigidbody>()!.IsKinematic = true;
+        f.Steps(1);
+        bool HitAt(float x) => f.Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out var hit, 20f) && hit.Collider.Name == "PlayerTraffic";
+        void MoveTo(bool away)
+        {
+            switch (move)
+            {
+                case "own position": truck.Position = new Vector3(away ? 10f : 0f, 0f, 0f); break;
+                case "own local pose": truck.SetLocalPositionAndRotation(new Vector3(away ? 10f : 0f, 0f, 0f), Quaternion.Identity); break;
+                case "parent position": rig.Position = new Vector3(away ? 10f : 0f, 0f, 0f); break;
+                // Turned about a point 5 m along x: the truck swings from x = 0 round to x = 10.
+                case "parent turned":
+                    rig.Position = new Vector3(5f, 0f, 0f);
+                    rig.Rotation = Rotation.Euler(0f, away ? 180f : 0f, 0f);
+                    truck.LocalPosition = new Vector3(-5f, 0f, 0f);
+                    break;
+                default: truck.SetParent(away ? other : rig, worldPositionStays: false); break;
+            }
+        }
+
+        Assert.True(HitAt(0f));
+        Assert.True(HitAt(0f));
+        MoveTo(away: true);
+        Assert.False(HitAt(0f));
+        Assert.True(HitAt(10f));
+        MoveTo(away: false);
+        Assert.True(HitAt(0f));
+        Assert.False(HitAt(10f));
+    }
+
     [Fact]
     public void An_overlap_sphere_finds_the_colliders_within_its_radius()
     {

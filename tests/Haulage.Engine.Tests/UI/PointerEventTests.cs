@@ -82,6 +82,23 @@ public class PointerEventTests
         Assert.Equal(new[] { ui.Canvas, overlay }, ui.World.UI.Canvases);
     }
 
+    /// <summary>Canvases draw, and take presses, by ascending sort order; equal orders keep the order they came in.</summary>
+    [Theory]
+    [InlineData(new[] { 0, 0, 0 }, "UI A B C")]
+    [InlineData(new[] { 2, 1, 2, 1 }, "UI B D A C")]
+    [InlineData(new[] { -1, 5, 0 }, "A UI C B")]
+    public void Canvases_come_in_sort_order_and_equal_orders_in_the_order_they_came(int[] orders, string expected)
+    {
+        var ui = new UiFixture();
+        for (int i = 0; i < orders.Length; i++)
+        {
+            var root = new SceneObject(((char)('A' + i)).ToString());
+            root.AddComponent<Canvas>().SortOrder = orders[i];
+            ui.World.Add(root);
+        }
+        Assert.Equal(expected, string.Join(" ", ui.World.UI.Canvases.Select(c => c.Owner.Name)));
+    }
+
     [Fact]
     public void Graphics_that_are_no_raycast_targets_or_are_switched_off_let_presses_through()
     {
