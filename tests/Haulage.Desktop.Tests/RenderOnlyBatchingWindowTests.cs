@@ -5,6 +5,7 @@ using Haulage.Engine.Scene;
 using Raylib_cs;
 using Material = Haulage.Engine.Rendering.Material;
 using Mesh = Haulage.Engine.Rendering.Mesh;
+using Texture2D = Haulage.Engine.Rendering.Texture2D;
 using RL = Raylib_cs.Raylib;
 
 namespace Haulage.Desktop.Tests;
@@ -25,7 +26,8 @@ public sealed class HiddenWindow : IDisposable
 /// <summary>
 /// Scenery that is only drawn is held once. Batched, its mesh's arrays go once the batcher has its own
 /// vertices; from then on the batcher draws it from those, never from the emptied mesh, and if it is ever
-/// drawn alone (mirrored) its GPU copy is made from them too.
+/// drawn alone (mirrored) its GPU copy is made from them too. A picture that is only drawn keeps its GPU
+/// copy alone once uploaded.
 /// </summary>
 public sealed class RenderOnlyBatchingWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
 {
@@ -108,5 +110,25 @@ public sealed class RenderOnlyBatchingWindowTests(HiddenWindow window) : IClassF
         Assert.Same(gpu, cache.Get(mesh, out uploaded));
         Assert.False(uploaded);
         Assert.False(mesh.IsReadable);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_that_is_only_drawn_lets_its_pixels_go_once_uploaded_and_keeps_its_gpu_copy(bool renderOnly)
+    {
+        _ = _window;
+        var picture = new Texture2D("Boards", 8, 4) { RenderOnly = renderOnly };
+        picture.Fill(new Haulage.Engine.Rendering.Color(0.2f, 0.4f, 0.6f, 1f));
+        using var textures = new GpuTextures();
+
+        var gpu = textures.Get(picture);
+
+        Assert.NotEqual(0u, gpu.Id);
+        Assert.Equal((8, 4), (gpu.Width, gpu.Height));
+        Assert.Equal(!renderOnly, picture.IsReadable);
+        Assert.Equal(renderOnly ? 0 : 8 * 4 * 4, picture.Pixels.Length);
+        // Drawn again, the one copy is the GPU's, never sent again from the emptied pixels.
+        Assert.Equal(gpu.Id, textures.Get(picture).Id);
     }
 }

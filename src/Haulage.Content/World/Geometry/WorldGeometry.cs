@@ -103,6 +103,8 @@ public static class WorldGeometry
         materials.Signs.MainTexture = signs.Texture;
         // What no collider needs is held once, by the renderer, after it is uploaded.
         RenderOnlyMeshes.Mark(objects.Map);
+        signs.Texture.RenderOnly = true;
+        WorldTextures.Facades.RenderOnly = true;
         clock.Stop();
         done?.Invoke(new BuiltGeometry(materials, Measure(objects.Map, clock.Elapsed.TotalMilliseconds)));
         yield return 1f;
