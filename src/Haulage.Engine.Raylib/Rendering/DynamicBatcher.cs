@@ -67,12 +67,51 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     /// <summary>Whether an item is small enough to batch, and not mirrored (a mirror turns its winding).</summary>
     public bool CanBatch(in DrawItem item)
     {
-        if (item.Mesh.VertexCount > MaxSourceVertices * 4) return false;
-        // A mesh whose arrays were let go has only its GPU copy: it is drawn from that.
-        if (!item.Mesh.IsReadable) return false;
+        var mesh = item.Mesh;
+        if (mesh.VertexCount > MaxSourceVertices * 4) return false;
         if (item.LocalToWorld.GetDeterminant() <= 0f) return false;
-        return SourceOf(item.Mesh, item.SubMesh).Vertices.Length <= MaxSourceVertices;
+        // A mesh whose arrays were let go is batched from the sources kept for it; without them it has only
+        // its GPU copy and is drawn from that.
+        if (!mesh.IsReadable) return KeptSource(mesh, item.SubMesh) is { } kept && kept.Vertices.Length <= MaxSourceVertices;
+        if (SourceOf(mesh, item.SubMesh).Vertices.Length > MaxSourceVertices) return false;
+        if (mesh.RenderOnly) KeepSourcesOnly(mesh);
+        return true;
     }
+
+    /// <summary>
+    /// A mesh that is only drawn, batched: once every sub-mesh has its source, the sources are all the
+    /// renderer needs, so the mesh's own arrays go (else a batched tree or grass tile would be held twice).
+    /// A mesh with a sub-mesh too big to batch keeps its arrays for its GPU copy.
+    /// </summary>
+    void KeepSourcesOnly(Mesh mesh)
+    {
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+            if (SourceOf(mesh, s).Vertices.Length > MaxSourceVertices) return;
+        mesh.ReleaseCpuCopy();
+    }
+
+    /// <summary>Lets the sources made for a mesh go.</summary>
+    public void Forget(Mesh mesh) => _sources.Remove(mesh);
+
+    /// <summary>
+    /// The sources kept for a mesh whose arrays were let go after it was batched, one per sub-mesh (its
+    /// vertices in raylib space and its triangles over them); null for any other mesh.
+    /// </summary>
+    public IReadOnlyList<(GpuVertex[] Vertices, ushort[] Indices)>? KeptSourcesOf(Mesh mesh)
+    {
+        if (mesh.IsReadable) return null;
+        var result = new (GpuVertex[], ushort[])[mesh.SubMeshCount];
+        for (int s = 0; s < result.Length; s++)
+        {
+            if (KeptSource(mesh, s) is not { } source) return null;
+            result[s] = (source.Vertices, source.Indices);
+        }
+        return result;
+    }
+
+    Source? KeptSource(Mesh mesh, int subMesh)
+        => _sources.TryGetValue(mesh, out var kept) && kept!.Length == mesh.SubMeshCount && (uint)subMesh < (uint)kept.Length
+           && kept[subMesh] is { } source && source.Version == mesh.Version ? source : null;
 
     /// <summary>
     /// Sends the items' triangles, moved into the world, and adds the parts to draw to <paramref name="parts"/>

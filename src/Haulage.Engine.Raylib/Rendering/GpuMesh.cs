@@ -62,6 +62,21 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
+    /// <summary>A mesh whose arrays were let go, from its sub-meshes' own vertices and triangles.</summary>
+    public void Upload(Mesh mesh, IReadOnlyList<(GpuVertex[] Vertices, ushort[] Indices)> subMeshes)
+    {
+        Release();
+        Version = mesh.Version;
+        _subMeshes = new List<Part>[subMeshes.Count];
+        TriangleCount = mesh.IndexCount / 3;
+        for (int s = 0; s < _subMeshes.Length; s++)
+        {
+            _subMeshes[s] = new List<Part>();
+            var (vertices, indices) = subMeshes[s];
+            if (indices.Length > 0) _subMeshes[s].Add(new Part(Load(vertices, indices), 0, indices.Length));
+        }
+    }
+
     static GpuVertex[] Vertices(Mesh mesh, int[]? only)
     {
         int n = only?.Length ?? mesh.VertexCount;

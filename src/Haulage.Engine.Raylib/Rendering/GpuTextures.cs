@@ -104,6 +104,7 @@ public sealed unsafe class GpuTextures : IDisposable
             Raylib_cs.Raylib.SetTextureWrap(gpu.Texture, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             gpu.Version = picture.Version;
             Changes++;
+            if (picture.RenderOnly) picture.ReleasePixels();
         }
         return gpu.Texture;
     }

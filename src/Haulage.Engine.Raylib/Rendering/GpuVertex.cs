@@ -19,14 +19,12 @@ internal struct GpuVertex
     {
         var normals = mesh.Normals;
         var uv = mesh.Uv;
-        var colors = mesh.Colors;
-        var c = v < colors.Length ? colors[v] : Haulage.Engine.Rendering.Color.White;
         return new GpuVertex
         {
             Position = RaylibSpace.Point(mesh.Vertices[v]),
             Normal = RaylibSpace.Direction(v < normals.Length ? normals[v] : Vector3.UnitY),
             Uv = v < uv.Length ? uv[v] : Vector2.Zero,
-            Color = (uint)(c.R8 | (c.G8 << 8) | (c.B8 << 16) | (c.A8 << 24)),
+            Color = mesh.PackedColorAt(v),
         };
     }
 

@@ -5,8 +5,10 @@ namespace Haulage.Engine.Raylib.Rendering;
 /// <summary>
 /// The GPU copies of meshes, uploaded when first drawn and again after a change. A mesh that is only drawn
 /// (<see cref="Mesh.RenderOnly"/>) lets its own arrays go once uploaded; its GPU copy is then the only one.
+/// One that let them go when it was batched is uploaded from the batcher's sources if it is ever drawn alone,
+/// and from then on drawn alone from that copy.
 /// </summary>
-internal sealed class MeshCache : IDisposable
+internal sealed class MeshCache(DynamicBatcher? batcher = null) : IDisposable
 {
     readonly GpuCache<Mesh, GpuMesh> _cache = new();
 
@@ -23,7 +25,13 @@ internal sealed class MeshCache : IDisposable
         uploaded = gpu.Version != mesh.Version;
         if (uploaded)
         {
-            gpu.Upload(mesh);
+            if (batcher?.KeptSourcesOf(mesh) is { } kept)
+            {
+                // Its GPU copy is the one copy from now on, as for any other mesh that is only drawn.
+                gpu.Upload(mesh, kept);
+                batcher.Forget(mesh);
+            }
+            else gpu.Upload(mesh);
             if (mesh.RenderOnly) mesh.ReleaseCpuCopy();
         }
         return gpu;

@@ -27,8 +27,8 @@ internal sealed class ViewRenderer : IDisposable
 
     readonly RenderStats _stats;
     readonly GpuTextures _textures;
-    readonly MeshCache _meshes = new();
     readonly DynamicBatcher _batcher = new();
+    readonly MeshCache _meshes;
     readonly ViewState _state = new();
     readonly TextureUnits _units;
     readonly LitViewPass _lit;
@@ -39,6 +39,7 @@ internal sealed class ViewRenderer : IDisposable
     {
         _stats = stats;
         _textures = textures;
+        _meshes = new MeshCache(_batcher);
         bool software = GlDriver.IsSoftware(GlDriver.RendererName());
         SkyFirst = software && GlDriver.SoftwareThreads() >= SkyFirstThreads;
         var submit = new DrawSubmitter(stats, software);

@@ -17,6 +17,8 @@ public sealed class Mesh
     Vector2[] _uv2 = Array.Empty<Vector2>();
     Vector4[] _tangents = Array.Empty<Vector4>();
     Color[] _colors = Array.Empty<Color>();
+    // The colours as the renderer takes them, four bytes each, once packed (PackColors); _colors is then empty.
+    uint[]? _packedColors;
     readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
     Bounds _bounds;
     // Once the arrays are let go (ReleaseCpuCopy), what the renderer still asks of the mesh.
@@ -36,6 +38,7 @@ public sealed class Mesh
         _uv2 = (Vector2[])source._uv2.Clone();
         _tangents = (Vector4[])source._tangents.Clone();
         _colors = (Color[])source._colors.Clone();
+        _packedColors = (uint[]?)source._packedColors?.Clone();
         _subMeshes.Clear();
         foreach (var s in source._subMeshes) _subMeshes.Add((int[])s.Clone());
         _bounds = source._bounds;
@@ -82,6 +85,7 @@ public sealed class Mesh
         _uv2 = Array.Empty<Vector2>();
         _tangents = Array.Empty<Vector4>();
         _colors = Array.Empty<Color>();
+        _packedColors = null;
         for (int i = 0; i < _subMeshes.Count; i++) _subMeshes[i] = Array.Empty<int>();
     }
 
@@ -131,12 +135,50 @@ public sealed class Mesh
         set { _tangents = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
     }
 
-    /// <summary>Per-vertex colours multiplied into the material colour (empty: white).</summary>
+    /// <summary>
+    /// Per-vertex colours multiplied into the material colour (empty: white). Once packed
+    /// (<see cref="PackColors"/>), a new array each time, made from the four-byte colours.
+    /// </summary>
     public Color[] Colors
     {
-        get => _colors;
-        set { _colors = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+        get
+        {
+            if (_packedColors == null) return _colors;
+            var colors = new Color[_packedColors.Length];
+            for (int i = 0; i < colors.Length; i++) colors[i] = Unpack(_packedColors[i]);
+            return colors;
+        }
+        set { _colors = value ?? throw new ArgumentNullException(nameof(value)); _packedColors = null; Version++; }
     }
+
+    /// <summary>Whether the vertices have colours of their own.</summary>
+    public bool HasColors => _colors.Length > 0 || _packedColors is { Length: > 0 };
+
+    /// <summary>
+    /// Keeps the colours as the renderer draws them, four bytes (R, G, B, A from the low byte up) a vertex
+    /// instead of four floats: a quarter of the memory, and the same picture. For the world's scenery, whose
+    /// colours no code reads back; reading <see cref="Colors"/> afterwards unpacks a copy. The version stays:
+    /// what the renderer uploaded is what it would upload again.
+    /// </summary>
+    public void PackColors()
+    {
+        if (_packedColors != null || _colors.Length == 0) return;
+        var packed = new uint[_colors.Length];
+        for (int i = 0; i < packed.Length; i++) packed[i] = Pack(_colors[i]);
+        _packedColors = packed;
+        _colors = Array.Empty<Color>();
+    }
+
+    /// <summary>Vertex <paramref name="v"/>'s colour in four bytes, as the renderer takes it (white where the mesh has none).</summary>
+    public uint PackedColorAt(int v)
+    {
+        if (_packedColors != null) return (uint)v < (uint)_packedColors.Length ? _packedColors[v] : Pack(Color.White);
+        return Pack((uint)v < (uint)_colors.Length ? _colors[v] : Color.White);
+    }
+
+    static uint Pack(Color c) => (uint)(c.R8 | (c.G8 << 8) | (c.B8 << 16) | (c.A8 << 24));
+
+    static Color Unpack(uint c) => Color.FromBytes((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
     public int SubMeshCount
     {

@@ -20,7 +20,7 @@ public static partial class MeshBuilder
         var live = instances.Where(i => i.Mesh != null).ToList();
         bool hasUv = live.Any(i => i.Mesh!.Uv.Length > 0);
         bool hasUv2 = live.Any(i => i.Mesh!.Uv2.Length > 0);
-        bool hasColors = live.Any(i => i.Mesh!.Colors.Length > 0);
+        bool hasColors = live.Any(i => i.Mesh!.HasColors);
         bool hasTangents = live.Any(i => i.Mesh!.Tangents.Length > 0);
 
         var positions = new List<Vector3>(live.Sum(i => i.Mesh!.VertexCount));
@@ -75,6 +75,7 @@ public static partial class MeshBuilder
     {
         Matrix4x4 normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
         int n = mesh.VertexCount;
+        var meshColors = colors != null ? mesh.Colors : null;
         for (int v = 0; v < n; v++)
         {
             positions.Add(Vector3.Transform(mesh.Vertices[v], m));
@@ -83,7 +84,7 @@ public static partial class MeshBuilder
             normals.Add(len > 1e-5f ? normal / len : Vector3.Zero);
             uv?.Add(v < mesh.Uv.Length ? mesh.Uv[v] : Vector2.Zero);
             uv2?.Add(v < mesh.Uv2.Length ? mesh.Uv2[v] : Vector2.Zero);
-            colors?.Add(v < mesh.Colors.Length ? mesh.Colors[v] : Color.White);
+            colors?.Add(v < meshColors!.Length ? meshColors[v] : Color.White);
             if (tangents != null)
             {
                 Vector4 t = v < mesh.Tangents.Length ? mesh.Tangents[v] : new Vector4(1f, 0f, 0f, 1f);

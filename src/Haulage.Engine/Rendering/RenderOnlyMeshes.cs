@@ -8,7 +8,8 @@ namespace Haulage.Engine.Rendering;
 /// renderer lets their arrays go once it has them uploaded: the world's roads, houses and trees would
 /// otherwise be held twice, once for the renderer and once on the managed heap. A mesh that a collider
 /// takes its shape from stays readable, and so does every mesh a collider anywhere in the same objects
-/// shares.
+/// shares. Every drawn mesh's colours are packed as the renderer takes them (<see cref="Mesh.PackColors"/>):
+/// no code reads scenery colours back, colliders included.
 /// </summary>
 public static class RenderOnlyMeshes
 {
@@ -23,11 +24,13 @@ public static class RenderOnlyMeshes
                     shapes.Add(shape);
         int marked = 0;
         foreach (var o in root.SelfAndDescendants())
-            if (o.GetComponent<MeshFilter>()?.Mesh is { RenderOnly: false } mesh && !shapes.Contains(mesh))
-            {
-                mesh.RenderOnly = true;
-                marked++;
-            }
+        {
+            if (o.GetComponent<MeshFilter>()?.Mesh is not { } mesh) continue;
+            mesh.PackColors();
+            if (mesh.RenderOnly || shapes.Contains(mesh)) continue;
+            mesh.RenderOnly = true;
+            marked++;
+        }
         return marked;
     }
 }

@@ -35,14 +35,36 @@ public sealed class Texture2D : Texture
         Pixels = new byte[width * height * 4];
     }
 
-    /// <summary>Rows from the top, four bytes (R, G, B, A) per pixel.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Rows from the top, four bytes (R, G, B, A) per pixel; empty once let go (<see cref="ReleasePixels"/>).</summary>
+    public byte[] Pixels { get; private set; }
 
     /// <summary>Raised by <see cref="Apply"/> so the backend knows to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Set on a picture that is only sampled by the renderer (no code reads or redraws it afterwards): once
+    /// the renderer has it uploaded it lets the pixels go (<see cref="ReleasePixels"/>). Off by default.
+    /// </summary>
+    public bool RenderOnly { get; set; }
+
+    /// <summary>False once the pixels were let go.</summary>
+    public bool IsReadable { get; private set; } = true;
+
+    /// <summary>Lets the pixels go: the size and the settings stay for the renderer's copy; reading or drawing into it again fails.</summary>
+    public void ReleasePixels()
+    {
+        Pixels = Array.Empty<byte>();
+        IsReadable = false;
+    }
+
+    void Readable()
+    {
+        if (!IsReadable) throw new InvalidOperationException($"The pixels of {this} were let go once it was uploaded; it is only drawn.");
+    }
+
     public void SetPixel(int x, int y, Color c)
     {
+        Readable();
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         int i = (y * Width + x) * 4;
         Pixels[i] = c.R8; Pixels[i + 1] = c.G8; Pixels[i + 2] = c.B8; Pixels[i + 3] = c.A8;
@@ -50,6 +72,7 @@ public sealed class Texture2D : Texture
 
     public Color GetPixel(int x, int y)
     {
+        Readable();
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
@@ -62,7 +85,11 @@ public sealed class Texture2D : Texture
             for (int x = 0; x < Width; x++) SetPixel(x, y, c);
     }
 
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Readable();
+        Version++;
+    }
 }
 
 /// <summary>A texture a camera draws into (mirrors, the map, the navigation screen).</summary>

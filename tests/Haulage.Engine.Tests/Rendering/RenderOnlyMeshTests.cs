@@ -68,5 +68,9 @@ public class RenderOnlyMeshTests
         Assert.False(roadShape.RenderOnly);
         Assert.False(shared.RenderOnly);
         Assert.Equal(3, marked); // the house, the road, and the wall collider's own drawn box
+        // The terrain collides with its mesh: its vertices and triangles stay as they were.
+        Assert.True(terrain.IsReadable);
+        Assert.Equal(9, terrain.Vertices.Length);
+        Assert.Equal(24, terrain.Triangles.Length);
     }
 }

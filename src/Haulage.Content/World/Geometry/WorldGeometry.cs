@@ -122,6 +122,8 @@ public static class WorldGeometry
         materials.Signs.MainTexture = signs;
         // What no collider needs is held once, by the renderer, after it is uploaded.
         RenderOnlyMeshes.Mark(objects.Map);
+        signs!.RenderOnly = true;
+        WorldTextures.Facades.RenderOnly = true;
         clock.Stop();
         var stats = Measure(objects.Map, clock.Elapsed.TotalMilliseconds);
         Log.Info((kept ? "World geometry read from the cache: " : "World geometry: ") + stats);
