@@ -42,6 +42,9 @@ sealed class PartBatch
     public SceneObject Into(SceneObject target, string meshName)
     {
         var (mesh, materials) = MeshBuilder.CombineByMaterial(_pieces, meshName);
+        // Pieces that all have a coarse stand-in (wheels) give the merged mesh one, merged the same way.
+        if (_pieces.All(p => p.Mesh.Coarse != null))
+            mesh.Coarse = MeshBuilder.CombineByMaterial(_pieces.Select(p => p with { Mesh = p.Mesh.Coarse! }).ToList(), meshName + " (coarse)").Mesh;
         target.AddComponent<MeshFilter>().Mesh = mesh;
         target.AddComponent<MeshRenderer>().SharedMaterials = materials.Select(m => (Material?)m).ToArray();
         return target;
