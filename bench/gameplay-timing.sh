@@ -2,6 +2,7 @@
 # The driving scene's figures as a player meets them, one line each, pinned to the first N cores:
 #   bash bench/gameplay-timing.sh [-c cores] [-f frames] [-d drive-seconds] [-q "High Medium Low"] [-v "yard city ..."]
 # - the windowed frame (1280x720, 30 traffic vehicles), median and p95, at each quality level and viewpoint,
+#   on a profile as a new player has it (the menu's first start chose High with bloom and colour grading),
 #   and a bare window's (one that only clears and presents) beside them;
 # - the start of the process to the first frame presented, on a fresh profile;
 # - Play in the menu to the driving scene's first frame, and the part the loading bar held it, at the first
@@ -29,9 +30,17 @@ field() { grep "^$1:" <<<"$2" | sed "s/^$1: //" || echo "none: $(grep '^failed' 
 
 load() { uptime | sed 's/.*load average: /load /'; }
 echo "load: $(uptime | sed 's/.*load average: //') on $cores cores ($(date -u +%H:%M) UTC)"
+# The frame rows start from a profile as a new player has it once in the driving scene: the menu's first
+# start chose its graphics (High, with bloom and colour grading) and Play was pressed. A build without
+# --play (an older commit's) starts from an empty profile instead.
+player=$(mktemp -d)
+trap 'rm -rf "$data" "$player"' EXIT
+"${run[@]}" --data-dir "$player" --play --house-ads failing "${window[@]}" >/dev/null 2>&1 \
+  || { echo "(no --play in this build: the frame rows start from an empty profile)"; rm -rf "$player"; mkdir -p "$player"; }
+as_player() { rm -rf "$data"; cp -r "$player" "$data"; }
 for level in $levels; do
   for view in $views; do
-    fresh
+    as_player
     out=$(game "${run[@]}" --scene GamePlay --dev --data-dir "$data" --quality "$level" --view "$view" --frames "$frames" "${window[@]}" 2>/dev/null)
     echo "frame $level $view: $(field stats "$out"); $(load)"
   done
