@@ -30,17 +30,17 @@ internal readonly record struct PostState(
 }
 
 /// <summary>
-/// Bloom at a quarter of the scene's size (bright parts kept and blurred across in one pass, then down), edge
-/// smoothing (at High quality) at the scene's own size, and the composite that draws the scene onto the window
-/// with bloom and colour grading.
+/// Bloom at a quarter of the scene's size (bright parts kept and blurred across in one pass, then down), the
+/// scene finished at its own size (edge smoothing at High quality, bloom added, colour grading), and the
+/// composite that scales the finished image onto the window.
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
     readonly ShaderProgram _bright = PostShaders.BrightBlur();
     readonly ShaderProgram _blur = PostShaders.Blur();
     readonly Dictionary<int, ShaderProgram> _composites = new();
-    readonly ShaderProgram _smooth = PostShaders.Composite(smoothEdges: true, bloom: false, grading: false);
-    RenderTexture2D _bloomA, _bloomB, _smoothed;
+    RenderTexture2D _bloomA, _bloomB, _finished;
+    bool _finishedReady;
     int _bloomW, _bloomH;
 
     public Raylib_cs.Texture2D Bloom => _bloomA.Texture;
@@ -71,21 +71,41 @@ internal sealed class PostProcessor : IDisposable
     }
 
     /// <summary>
-    /// Smooths the scene's edges into an image of the scene's size, which the composite then draws instead of
-    /// the scene; call outside the window's drawing. Smoothing the scene's own pixels before they are scaled
-    /// up to the window shades each once, not once for every window pixel (2.25 times as many at the
-    /// default two-thirds size) as smoothing in the composite did, and looks the same.
+    /// Applies the post effects (edge smoothing, bloom, colour grading) to the scene at the scene's own size,
+    /// into an image the composite then only scales up onto the window; call outside the window's drawing.
+    /// Each effect then shades each scene pixel once, not every window pixel (2.25 times as many at the
+    /// default 75 % resolution), and the window gets the cheapest draw there is, a plain scaled copy.
     /// </summary>
-    public void PrepareSmoothing(Raylib_cs.Texture2D scene)
+    public void PrepareFinish(Raylib_cs.Texture2D scene, in PostState post)
     {
-        if (_smoothed.Id == 0 || _smoothed.Texture.Width != scene.Width || _smoothed.Texture.Height != scene.Height)
+        if (!post.Any) return;
+        if (_finished.Id == 0 || _finished.Texture.Width != scene.Width || _finished.Texture.Height != scene.Height)
         {
-            if (_smoothed.Id != 0) RL.UnloadRenderTexture(_smoothed);
-            _smoothed = RL.LoadRenderTexture(scene.Width, scene.Height);
-            RL.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
+            if (_finished.Id != 0) RL.UnloadRenderTexture(_finished);
+            _finished = RL.LoadRenderTexture(scene.Width, scene.Height);
+            RL.SetTextureFilter(_finished.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_finished.Texture, TextureWrap.Clamp);
         }
-        Pass(_smooth, scene, _smoothed, () => ShaderProgram.Set(_smooth.Location("texel"), new Vector2(1f / scene.Width, 1f / scene.Height)));
+        bool bloom = post.Bloom && _bloomA.Id != 0;
+        int key = (post.SmoothEdges ? 1 : 0) | (bloom ? 2 : 0) | (post.Grading ? 4 : 0);
+        if (!_composites.TryGetValue(key, out var s))
+        {
+            s = PostShaders.Composite(post.SmoothEdges, bloom, post.Grading);
+            _composites[key] = s;
+        }
+        var state = post;
+        Pass(s, scene, _finished, () =>
+        {
+            ShaderProgram.Set(s.Location("texel"), new Vector2(1f / scene.Width, 1f / scene.Height));
+            ShaderProgram.Set(s.Location("bloom"), state.BloomIntensity);
+            ShaderProgram.Set(s.Location("exposure"), state.Exposure);
+            ShaderProgram.Set(s.Location("filterColor"), state.Filter);
+            ShaderProgram.Set(s.Location("contrast"), state.Contrast);
+            ShaderProgram.Set(s.Location("saturation"), state.Saturation);
+            // raylib's batch binds extra samplers to units of its own for the next draw.
+            if (bloom) RL.SetShaderValueTexture(s.Shader, s.Location("bloomTex"), _bloomA.Texture);
+        });
+        _finishedReady = true;
     }
 
     // Draws a texture over the whole target through a shader. The source rectangle's negative height keeps
@@ -104,19 +124,17 @@ internal sealed class PostProcessor : IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>Draws the scene stretched over the window; call inside the window's drawing.</summary>
-    public void Composite(RenderTexture2D sceneTarget, PostState post, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Draws the scene stretched over the window, finished with its post effects (<see cref="PrepareFinish"/>);
+    /// call inside the window's drawing.
+    /// </summary>
+    public void Composite(RenderTexture2D sceneTarget, in PostState post, int windowWidth, int windowHeight)
     {
-        // The edges were smoothed before (PrepareSmoothing): what is left is the composite of the smoothed image.
-        if (post.SmoothEdges && _smoothed.Id != 0)
-        {
-            sceneTarget = _smoothed;
-            post = post with { SmoothEdges = false };
-        }
+        bool finished = post.Any && _finishedReady;
+        _finishedReady = false;
+        if (finished) sceneTarget = _finished;
         var scene = sceneTarget.Texture;
-        var dest = new Rectangle(0, 0, windowWidth, windowHeight);
-        var src = new Rectangle(0, 0, scene.Width, scene.Height);
-        if (!post.Any && scene.Width == windowWidth && scene.Height == windowHeight && !RL.IsWindowState(ConfigFlags.Msaa4xHint))
+        if (!finished && !post.Any && scene.Width == windowWidth && scene.Height == windowHeight && !RL.IsWindowState(ConfigFlags.Msaa4xHint))
         {
             // Nothing to add and nothing to scale: a framebuffer copy, flipped (the scene is stored top row
             // first), is cheaper than drawing. A multisampled window cannot take one.
@@ -127,34 +145,10 @@ internal sealed class PostProcessor : IDisposable
             Rlgl.BindFramebuffer(RlglExtra.Framebuffer, 0);
             return;
         }
-        if (!post.Any)
-        {
-            Rlgl.DisableColorBlend();
-            RL.DrawTexturePro(scene, src, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-            DrawBatchUnblended();
-            return;
-        }
-        bool bloom = post.Bloom && _bloomA.Id != 0;
-        int key = (post.SmoothEdges ? 1 : 0) | (bloom ? 2 : 0) | (post.Grading ? 4 : 0);
-        if (!_composites.TryGetValue(key, out var s))
-        {
-            s = PostShaders.Composite(post.SmoothEdges, bloom, post.Grading);
-            _composites[key] = s;
-        }
-        RL.BeginShaderMode(s.Shader);
-        s.Use();
-        ShaderProgram.Set(s.Location("texel"), new Vector2(1f / scene.Width, 1f / scene.Height));
-        ShaderProgram.Set(s.Location("bloom"), post.BloomIntensity);
-        ShaderProgram.Set(s.Location("exposure"), post.Exposure);
-        ShaderProgram.Set(s.Location("filterColor"), post.Filter);
-        ShaderProgram.Set(s.Location("contrast"), post.Contrast);
-        ShaderProgram.Set(s.Location("saturation"), post.Saturation);
-        // raylib's batch binds extra samplers to units of its own for the next draw.
-        if (bloom) RL.SetShaderValueTexture(s.Shader, s.Location("bloomTex"), _bloomA.Texture);
         Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(scene, src, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RL.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, scene.Height), new Rectangle(0, 0, windowWidth, windowHeight),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
         DrawBatchUnblended();
-        RL.EndShaderMode();
     }
 
     // raylib draws its batch of quads later, when something flushes it: draw it now, while blending is
@@ -177,9 +171,8 @@ internal sealed class PostProcessor : IDisposable
     public void Dispose()
     {
         ReleaseBloom();
-        if (_smoothed.Id != 0) RL.UnloadRenderTexture(_smoothed);
-        _smoothed = default;
-        _smooth.Dispose();
+        if (_finished.Id != 0) RL.UnloadRenderTexture(_finished);
+        _finished = default;
         _bright.Dispose();
         _blur.Dispose();
         foreach (var c in _composites.Values) c.Dispose();

@@ -11,16 +11,17 @@ namespace Haulage.Engine.Raylib.Rendering;
 /// Draws a world's cameras. Each frame the backend calls <see cref="RenderOffscreen"/> before the window's
 /// BeginDrawing: the sun's shadow map, the cube maps asked for, every camera that draws into a texture
 /// (every frame when enabled, once per manual render), then the screen cameras by depth into a scene image
-/// of window size ÷ the render divisor, and the bloom of the main camera's post effects. Inside the window's
-/// drawing, <see cref="Composite"/> puts that image on the window with the post effects; the UI follows.
+/// of window size ÷ the render divisor, the bloom of the main camera's post effects, and the image finished
+/// with its post effects at its own size. Inside the window's drawing, <see cref="Composite"/> scales that
+/// image onto the window; the UI follows.
 /// Needs a window (a GL context): make it after InitWindow, dispose it before CloseWindow.
 /// </summary>
 /// <remarks>
 /// Anti-aliasing: raylib's render textures cannot take multiple samples, and the 3D scene is always drawn
 /// into one, so a window's MSAA (FLAG_MSAA_4X_HINT) smooths only what is drawn straight onto the window
 /// (the UI), at several times the cost of every pass onto the window on a software renderer. At levels that
-/// smooth edges (<see cref="QualityLevel.SmoothEdges"/>, High) the composite smooths the scene's edges itself
-/// (FXAA). The window flag can only be set before InitWindow, from the level stored at start
+/// smooth edges (<see cref="QualityLevel.SmoothEdges"/>, High) the scene's edges are smoothed (FXAA) as the
+/// image is finished. The window flag can only be set before InitWindow, from the level stored at start
 /// (<see cref="WantsMsaa"/>); a later change of level changes the scene smoothing at once.
 /// </remarks>
 public sealed class SceneRenderer : IDisposable
@@ -144,8 +145,8 @@ public sealed class SceneRenderer : IDisposable
 
             if (_postState.Bloom) _post.PrepareBloom(_scene.Texture, _postState.BloomThreshold);
             _phases.Mark("bloom");
-            if (_postState.SmoothEdges) _post.PrepareSmoothing(_scene.Texture);
-            _phases.Mark("smoothing");
+            _post.PrepareFinish(_scene.Texture, _postState);
+            _phases.Mark("finish");
         }
 
         if (_frame % SweepEveryFrames == 0)
