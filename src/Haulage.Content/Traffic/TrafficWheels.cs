@@ -12,6 +12,7 @@ namespace Haulage.Content.Traffic;
 static class TrafficWheels
 {
     const int Sides = 14;
+    static readonly Color RimColor = new(0.62f, 0.63f, 0.66f);
     static readonly Dictionary<(float, float, bool, bool), Mesh> Made = new();
 
     public static Mesh Get(float radius, float width, bool left, bool dual = false)
@@ -36,11 +37,11 @@ static class TrafficWheels
         var parts = new List<CombineInstance>
         {
             new(Shapes.Tinted(tyre, Tint.Rubber), 0, Xf.YToX),
-            new(Shapes.Tinted(face, new Color(0.62f, 0.63f, 0.66f)), 0, Xf.YToX),
+            new(Shapes.Tinted(face, RimColor), 0, Xf.YToX),
         };
         var mesh = MeshBuilder.Combine(parts, "TrafficWheel");
         mesh = left ? Shapes.Moved(mesh, Xf.MirrorX) : mesh;
-        mesh.Coarse = Wheels.Coarse(radius, total, rim, new Color(0.62f, 0.63f, 0.66f), left);
+        mesh.Coarse = Wheels.Coarse(radius, total, rim, RimColor, left);
         return mesh;
     }
 }

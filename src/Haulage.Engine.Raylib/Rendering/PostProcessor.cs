@@ -134,7 +134,7 @@ internal sealed class PostProcessor : IDisposable
         _finishedReady = false;
         if (finished) sceneTarget = _finished;
         var scene = sceneTarget.Texture;
-        if (!finished && !post.Any && scene.Width == windowWidth && scene.Height == windowHeight && !RL.IsWindowState(ConfigFlags.Msaa4xHint))
+        if (!post.Any && scene.Width == windowWidth && scene.Height == windowHeight && !RL.IsWindowState(ConfigFlags.Msaa4xHint))
         {
             // Nothing to add and nothing to scale: a framebuffer copy, flipped (the scene is stored top row
             // first), is cheaper than drawing. A multisampled window cannot take one.

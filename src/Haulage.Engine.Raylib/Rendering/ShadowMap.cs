@@ -39,7 +39,7 @@ internal sealed class ShadowMap : IDisposable
         DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(Framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Usable = Rlgl.FramebufferComplete(Framebuffer) && GlDriver.CanSetTextureParameters;
-        if (!Usable) Log.Warning($"The {size} x {size} shadow map framebuffer is incomplete; shadows are off.");
+        if (!Usable) Log.Warning($"The {size} x {size} shadow map cannot be made (its framebuffer is incomplete, or the driver sets no texture parameters); shadows are off.");
         GlDriver.TextureParameters(DepthTexture, (CompareMode, CompareRefToTexture), (CompareFunc, LessOrEqual));
         SetFilter(filtered);
     }

@@ -133,7 +133,7 @@ public sealed class RaylibBackend : IHostBackend
     }
 
     /// <summary>Shows the frame drawn last, if it is not shown yet.</summary>
-    public void PresentPending()
+    void PresentPending()
     {
         if (!_framePending || XErrorHandlers.WindowLost) return;
         _framePending = false;
