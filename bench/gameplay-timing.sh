@@ -8,7 +8,7 @@
 # - Play in the menu to the driving scene's first frame, and the part the loading bar held it, at the first
 #   start and at the second (the world read from the data folder's cache);
 # - the peak resident memory (VmHWM) after a drive without a driver along the highways;
-# - the headless frame median of the driving scene with its traffic.
+# - the headless frame median of the driving scene with its traffic, over a minute of play.
 # Defaults: 8 cores, 600 frames, a ten-minute drive. The machine's load is printed first: other work on
 # the same cores shows in every figure. GAME=path/to/Haulage.dll times a game built elsewhere (an older
 # commit's, to compare in the same hour) instead of building this one.
@@ -30,8 +30,8 @@ field() { grep "^$1:" <<<"$2" | sed "s/^$1: //" || echo "none: $(grep '^failed' 
 
 load() { uptime | sed 's/.*load average: /load /'; }
 echo "load: $(uptime | sed 's/.*load average: //') on $cores cores ($(date -u +%H:%M) UTC)"
-# The frame rows start from a profile as a new player has it once in the driving scene: the menu's first
-# start chose its graphics (High, with bloom and colour grading) and Play was pressed. A build without
+# The frame rows start from a profile as a new player has it once in the driving scene: the name prompt
+# answered, which chose the first start's graphics (High, with bloom and colour grading), and Play pressed. A build without
 # --play (an older commit's) starts from an empty profile instead.
 player=$(mktemp -d)
 trap 'rm -rf "$data" "$player"' EXIT
@@ -68,6 +68,8 @@ fresh
 out=$(game "${run[@]}" --scene GamePlay --dev --data-dir "$data" --drive "$drive" "${window[@]}")
 echo "memory after a ${drive} s drive: $(field memory "$out"); $(load)"
 
+# A minute of play at 60 a second: the first seconds run while the runtime still optimises the game's code
+# and the scene settles, which a median over the window rows' few hundred frames would mostly measure.
 fresh
-out=$(game "${pin[@]}" dotnet "$game" --headless --scene GamePlay --dev --data-dir "$data" --view highway --frames "$frames" --stats 2>/dev/null)
-echo "headless frame: $(field stats "$out"); $(load)"
+out=$(game "${pin[@]}" dotnet "$game" --headless --scene GamePlay --dev --data-dir "$data" --view highway --frames 3600 --stats 2>/dev/null)
+echo "headless frame over 3600 frames: $(field stats "$out"); $(load)"

@@ -2,11 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using Haulage.Engine.Scene;
 using Haulage.Game.Menus;
+using Haulage.Game.ScenePaths;
 
 namespace Haulage.Desktop;
 
 /// <summary>
-/// The "Play" press of a timing run (--play): presses the menu's "Play" on the menu's first frame, then
+/// The "Play" press of a timing run (--play): as a new player, answers the name prompt when it shows
+/// (which chooses the graphics settings) and presses the menu's "Play" on the next frame, then
 /// times the wait a player has from the press to the driving scene's first frame on the screen, and the
 /// part of it the loading bar held the built scene back for its smooth climb (its deliberate minimum:
 /// the bar climbs at game time, so a scene built at once still waits on it). Quits at that first frame.
@@ -57,7 +59,7 @@ internal sealed class ScriptedPlay
         world.Quit();
     }
 
-    /// <summary>On the menu: presses "Play" on its first frame, then watches the bar's load every frame.</summary>
+    /// <summary>On the menu: answers the name prompt if it shows, presses "Play", then watches the bar's load every frame.</summary>
     sealed class Presser : Component
     {
         public ScriptedPlay? Script;
@@ -68,7 +70,14 @@ internal sealed class ScriptedPlay
             if (Script == null) return;
             if (_play == null)
             {
-                _play = World.FindObjectsOfType<KX_WelcomeButtons>(includeInactive: true).FirstOrDefault(b => b.Button == KX_WelcomeButtons.Play);
+                var buttons = World.FindObjectsOfType<KX_WelcomeButtons>(includeInactive: true);
+                // A new player answers the name prompt first (left empty: "Guest"), which chooses the graphics.
+                if (World.Find(MenuScenePaths.EnterName) is { ActiveInHierarchy: true })
+                {
+                    buttons.FirstOrDefault(b => b.Button == KX_WelcomeButtons.EnterName)?.OnClick();
+                    return;
+                }
+                _play = buttons.FirstOrDefault(b => b.Button == KX_WelcomeButtons.Play);
                 if (_play == null) return;
                 Script._pressed = Stopwatch.GetTimestamp();
                 _play.OnClick();

@@ -1,4 +1,7 @@
 using Haulage.Desktop;
+using Haulage.Engine.Storage;
+using Haulage.Game.Menus;
+using Haulage.Game.Profile;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -51,6 +54,14 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(GameProgram.ExitOk, first.code);
         Assert.Matches(@"play: \d+ ms from Play to the driving scene's first frame, of which the bar's minimum \d+ ms", first.stdout);
         Assert.True(File.Exists(Path.Combine(_dir, Haulage.Engine.Scene.World.CacheFolderName, Haulage.Content.WorldMap.Geometry.WorldGeometryCache.FileName)));
+        // Played as a new player: the name prompt answered (left empty), which chose the graphics a first start gets.
+        Stores.Open(_dir);
+        try
+        {
+            Assert.Equal(KX_WelcomeButtons.GuestName, KX_Prefs.Player);
+            Assert.True(KX_Prefs.Bloom && KX_Prefs.ColorGrading, "the first start's bloom and colour grading");
+        }
+        finally { Stores.Close(); }
 
         var second = Run(args);
         Assert.Equal(GameProgram.ExitOk, second.code);
