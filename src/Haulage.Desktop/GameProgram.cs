@@ -192,6 +192,12 @@ public static class GameProgram
         if (options.Camera is { } mode) KX_Prefs.Camera = mode;
         if (options.View != null) StartViewpoint.Keep(options.View);
         if (scene != null) world.Scenes.Load(scene);
+        // A player's start goes through the splash and the menu, seconds in which the world can be built and
+        // kept on a thread of its own, so Play reads it instead of building it (only the first start builds:
+        // later ones find it kept). Headless runs leave it out: their frames stay the same run to run.
+        if (window != null && world.CacheFolder is { } cacheFolder
+            && scene is Haulage.Game.Menus.MenuScene.Splash or Haulage.Game.Menus.MenuScene.Name)
+            Haulage.Content.WorldMap.Geometry.WorldPrebuild.Start(cacheFolder);
 
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; cancel.Cancel(); };
@@ -205,6 +211,8 @@ public static class GameProgram
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            // A world still being built ahead stops at its next step; one being written is finished.
+            Haulage.Content.WorldMap.Geometry.WorldPrebuild.StopAll();
         }
 
         Log.Info($"Haulage quit after {host.Stats.Frames} frames, drawn at quality {world.Quality.Current.Name}");
