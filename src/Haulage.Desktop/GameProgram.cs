@@ -163,13 +163,21 @@ public static class GameProgram
                 return ExitUsage;
             }
             desktop.ProfilePhases = options.Profile;
-            desktop.FirstScenePresented = name => Log.Info(
-                $"First frame of '{name}' on the screen {SinceProcessStart().TotalMilliseconds:0} ms after the start");
+            // A player's start goes through the splash and the menu, seconds in which the world can be built
+            // and kept on a thread of its own, so Play reads it instead of building it (only the first start
+            // builds: later ones find it kept). It starts once the splash is on the screen, so it does not
+            // hold back the first frame. Headless runs leave it out: their frames stay the same run to run.
+            bool buildAhead = world.CacheFolder != null && scene is Haulage.Game.Menus.MenuScene.Splash or Haulage.Game.Menus.MenuScene.Name;
+            desktop.FirstScenePresented = name =>
+            {
+                Log.Info($"First frame of '{name}' on the screen {SinceProcessStart().TotalMilliseconds:0} ms after the start");
+                if (buildAhead) Haulage.Content.WorldMap.Geometry.WorldPrebuild.Start(world.CacheFolder!);
+            };
             desktop.Batching = !options.NoBatch;
             window = desktop;
         }
 
-        var play = options.Play ? new ScriptedPlay() : null;
+        var play = options.Play ? new ScriptedPlay(quitAtFirstFrame: options.Drive == null) : null;
         play?.Attach(world, window as DesktopWindow);
         using var host = new GameHost(world, window);
         if (window is DesktopWindow shown)
@@ -192,12 +200,6 @@ public static class GameProgram
         if (options.Camera is { } mode) KX_Prefs.Camera = mode;
         if (options.View != null) StartViewpoint.Keep(options.View);
         if (scene != null) world.Scenes.Load(scene);
-        // A player's start goes through the splash and the menu, seconds in which the world can be built and
-        // kept on a thread of its own, so Play reads it instead of building it (only the first start builds:
-        // later ones find it kept). Headless runs leave it out: their frames stay the same run to run.
-        if (window != null && world.CacheFolder is { } cacheFolder
-            && scene is Haulage.Game.Menus.MenuScene.Splash or Haulage.Game.Menus.MenuScene.Name)
-            Haulage.Content.WorldMap.Geometry.WorldPrebuild.Start(cacheFolder);
 
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; cancel.Cancel(); };
