@@ -186,6 +186,7 @@ public static class GameProgram
             shown.DisplayGone = () =>
             {
                 host.Quit();
+                Haulage.Content.WorldMap.Geometry.WorldPrebuild.StopAll();
                 Log.Info($"Haulage quit after {host.Stats.Frames} frames (the display went away)");
                 Stores.Close();
                 Log.CloseFile();

@@ -77,7 +77,9 @@ public static class WorldPrebuild
         string? whyNot;
         try
         {
-            // The objects the driving scene puts the geometry under, in a scene of their own.
+            // The objects the driving scene puts the geometry under, in a scene of their own, on the game's
+            // layers (named once for the whole process; naming them again changes nothing).
+            foreach (var (index, name) in GameContent.GameLayers) Layers.Define(index, name);
             var objects = WorldObjects.Build(new GameScene("World built ahead"), new World());
             whyNot = WorldGeometry.BuildAndKeep(objects, folder, stop);
         }
