@@ -73,12 +73,9 @@ public static class WorldGeometry
         {
             // A build of this world ahead of time still writing the file is waited for, a frame at a time:
             // once it is done its file is whole (or there is none, and the world is built here).
-            while (!WorldPrebuild.Wait(cacheFolder!, TimeSpan.FromMilliseconds(2)))
-            {
-                clock.Stop();
-                yield return 0f;
-                clock.Start();
-            }
+            clock.Stop();
+            while (!WorldPrebuild.Wait(cacheFolder!, TimeSpan.FromMilliseconds(2))) yield return 0f;
+            clock.Start();
             using var load = WorldGeometryCache.Load.Open(path, WorldGeometryCache.Key, before, materials, out string? whyNot);
             if (load != null)
             {
