@@ -52,7 +52,7 @@ public sealed record GameOptions
     /// <summary>Seconds of a drive without a driver along the highways, then quit (timing and memory runs).</summary>
     public float? Drive { get; init; }
 
-    /// <summary>Press "Play" once the menu is in, and quit once the driving scene has shown its first frame (timing runs).</summary>
+    /// <summary>Press "Play" once the menu is in, and quit once the driving scene has shown its first frame (timing runs); with a drive, quit after it instead.</summary>
     public bool Play { get; init; }
 }
 
@@ -86,7 +86,7 @@ public static class CommandLine
         new("--lightning", null, "the driving scene starts in a downpour, lightning striking within seconds (F9 with --dev)", (o, _) => o with { Lightning = true }),
         new("--view", "NAME", "start the driving scene's truck at yard, city, highway, tunnel or alps (kept)", (o, v) => o with { View = ViewName(v!) }),
         new("--drive", "S", "carry the truck along the highways for S seconds, then quit", (o, v) => o with { Drive = DriveSeconds(v!) }),
-        new("--play", null, "press Play once the menu is in; quit at the driving scene's first frame (--stats times it)", (o, _) => o with { Play = true }),
+        new("--play", null, "press Play once the menu is in; quit at the driving scene's first frame (--stats times it), or after --drive", (o, _) => o with { Play = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 

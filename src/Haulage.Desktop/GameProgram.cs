@@ -163,13 +163,21 @@ public static class GameProgram
                 return ExitUsage;
             }
             desktop.ProfilePhases = options.Profile;
-            desktop.FirstScenePresented = name => Log.Info(
-                $"First frame of '{name}' on the screen {SinceProcessStart().TotalMilliseconds:0} ms after the start");
+            // A player's start goes through the splash and the menu, seconds in which the world can be built
+            // and kept on a thread of its own, so Play reads it instead of building it (only the first start
+            // builds: later ones find it kept). It starts once the splash is on the screen, so it does not
+            // hold back the first frame. Headless runs leave it out: their frames stay the same run to run.
+            bool buildAhead = world.CacheFolder != null && scene is Haulage.Game.Menus.MenuScene.Splash or Haulage.Game.Menus.MenuScene.Name;
+            desktop.FirstScenePresented = name =>
+            {
+                Log.Info($"First frame of '{name}' on the screen {SinceProcessStart().TotalMilliseconds:0} ms after the start");
+                if (buildAhead) Haulage.Content.WorldMap.Geometry.WorldPrebuild.Start(world.CacheFolder!);
+            };
             desktop.Batching = !options.NoBatch;
             window = desktop;
         }
 
-        var play = options.Play ? new ScriptedPlay() : null;
+        var play = options.Play ? new ScriptedPlay(quitAtFirstFrame: options.Drive == null) : null;
         play?.Attach(world, window as DesktopWindow);
         using var host = new GameHost(world, window);
         if (window is DesktopWindow shown)
@@ -178,6 +186,7 @@ public static class GameProgram
             shown.DisplayGone = () =>
             {
                 host.Quit();
+                Haulage.Content.WorldMap.Geometry.WorldPrebuild.StopAll();
                 Log.Info($"Haulage quit after {host.Stats.Frames} frames (the display went away)");
                 Stores.Close();
                 Log.CloseFile();
@@ -205,6 +214,8 @@ public static class GameProgram
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            // A world still being built ahead stops at its next step; one being written is finished.
+            Haulage.Content.WorldMap.Geometry.WorldPrebuild.StopAll();
         }
 
         Log.Info($"Haulage quit after {host.Stats.Frames} frames, drawn at quality {world.Quality.Current.Name}");

@@ -11,9 +11,10 @@ namespace Haulage.Desktop;
 /// (which chooses the graphics settings) and presses the menu's "Play" on the next frame, then
 /// times the wait a player has from the press to the driving scene's first frame on the screen, and the
 /// part of it the loading bar held the built scene back for its smooth climb (its deliberate minimum:
-/// the bar climbs at game time, so a scene built at once still waits on it). Quits at that first frame.
+/// the bar climbs at game time, so a scene built at once still waits on it). Quits at that first frame,
+/// unless a drive follows (a player's whole way in, for the peak memory): then the drive ends the run.
 /// </summary>
-internal sealed class ScriptedPlay
+internal sealed class ScriptedPlay(bool quitAtFirstFrame = true)
 {
     long _pressed, _built, _letIn, _shown;
 
@@ -56,7 +57,7 @@ internal sealed class ScriptedPlay
     {
         if (_shown != 0) return;
         _shown = Stopwatch.GetTimestamp();
-        world.Quit();
+        if (quitAtFirstFrame) world.Quit();
     }
 
     /// <summary>On the menu: answers the name prompt if it shows, presses "Play", then watches the bar's load every frame.</summary>

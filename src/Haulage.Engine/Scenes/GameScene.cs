@@ -7,7 +7,12 @@ public sealed class GameScene
 {
     readonly List<SceneObject> _roots = new();
 
-    internal GameScene(string name) => Name = name;
+    /// <summary>
+    /// A scene of one's own, never switched in: its objects stay detached and nothing in it wakes. The scene
+    /// manager makes the scenes it loads; this is for objects built only to make data from (on any thread,
+    /// as nothing of a world is touched).
+    /// </summary>
+    public GameScene(string name) => Name = name;
 
     public string Name { get; }
 

@@ -18,7 +18,9 @@ public static class CacheFile
 
     /// <summary>
     /// Writes <paramref name="path"/> atomically: <paramref name="payload"/> writes the contents, the header
-    /// names <paramref name="key"/>. The folder is made when missing.
+    /// names <paramref name="key"/>. The folder is made when missing. Each write has a temporary file of its
+    /// own, so two writers of one file (two threads, two processes) never write into the same one: the last
+    /// to finish renames its whole file in.
     /// </summary>
     public static void Write(string path, string key, Action<BinaryWriter> payload)
     {
@@ -27,7 +29,7 @@ public static class CacheFile
         ArgumentNullException.ThrowIfNull(payload);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        string temporary = $"{path}.{Environment.ProcessId}.tmp";
+        string temporary = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1 << 16))

@@ -162,6 +162,44 @@ public sealed class CacheFileTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_writers_of_one_file_at_once_each_write_whole_and_the_last_one_stays()
+    {
+        string path = PathOf("sample.bin");
+        using var firstWriting = new ManualResetEventSlim();
+        using var secondDone = new ManualResetEventSlim();
+        // The first writer is midway through its payload while the second writes the same file whole.
+        var first = Task.Run(() => CacheFile.Write(path, "first", w =>
+        {
+            BinaryMeshes.WriteMesh(w, Sample());
+            firstWriting.Set();
+            secondDone.Wait(TimeSpan.FromSeconds(30));
+            w.Write(3);
+            for (int i = 0; i < 3; i++) BinaryMeshes.WriteMesh(w, Sample());
+        }));
+        Assert.True(firstWriting.Wait(TimeSpan.FromSeconds(30)));
+        try
+        {
+            WriteSample(path, "second");
+        }
+        finally
+        {
+            secondDone.Set();
+        }
+        Assert.Null(ReadSample(path, "second").WhyNot);
+        await first;
+
+        using (var file = CacheFile.Open(path, "first", out string? whyNot))
+        {
+            Assert.NotNull(file);
+            BinaryMeshes.ReadMesh(file.Payload, () => file.Remaining);
+            int count = file.Payload.ReadInt32();
+            for (int i = 0; i < count; i++) BinaryMeshes.ReadMesh(file.Payload, () => file.Remaining);
+            Assert.True(file.Verify(), "the last writer's file is not whole");
+        }
+        Assert.Equal(new[] { path }, Directory.GetFiles(_folder));
+    }
+
+    [Fact]
     public void A_missing_file_is_refused_with_its_reason()
     {
         Assert.Null(CacheFile.Open(PathOf("none.bin"), Key, out string? whyNot));

@@ -107,7 +107,7 @@ public class KeptWorldTests(KeptWorldFixture fixture) : IClassFixture<KeptWorldF
         return new Outcome(lines, meshes, built);
     }
 
-    static void AssertSameWorld(Outcome expected, Outcome actual)
+    internal static void AssertSameWorld(Outcome expected, Outcome actual)
     {
         Assert.Equal(expected.Objects.Count, actual.Objects.Count);
         for (int i = 0; i < expected.Objects.Count; i++) Assert.Equal(expected.Objects[i], actual.Objects[i]);

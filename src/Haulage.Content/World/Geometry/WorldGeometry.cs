@@ -71,6 +71,11 @@ public static class WorldGeometry
 
         if (path != null)
         {
+            // A build of this world ahead of time still writing the file is waited for, a frame at a time:
+            // once it is done its file is whole (or there is none, and the world is built here).
+            clock.Stop();
+            while (!WorldPrebuild.Wait(cacheFolder!, TimeSpan.FromMilliseconds(2))) yield return 0f;
+            clock.Start();
             using var load = WorldGeometryCache.Load.Open(path, WorldGeometryCache.Key, before, materials, out string? whyNot);
             if (load != null)
             {
@@ -107,10 +112,7 @@ public static class WorldGeometry
             groundLayers = GroundLayers.Build(min, max, GroundLayers.CellSize);
             if (path != null)
             {
-                var writing = Stopwatch.StartNew();
-                if (WorldGeometryCache.TryWrite(path, WorldGeometryCache.Key, before, materials, signs, groundLayers, out string? whyNotKept))
-                    Log.Info($"The built world is kept in {path} ({new FileInfo(path).Length / 1048576.0:0.0} MB, written in {writing.ElapsedMilliseconds} ms)");
-                else Log.Warning($"The built world is not kept: {whyNotKept}");
+                Keep(path, before, materials, signs, groundLayers);
                 clock.Stop();
                 yield return from + (1f - from) * 0.99f;
                 clock.Start();
@@ -129,6 +131,42 @@ public static class WorldGeometry
         Log.Info((kept ? "World geometry read from the cache: " : "World geometry: ") + stats);
         done?.Invoke(new BuiltGeometry(materials, stats, kept));
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Builds the roads, cities and country under the objects' map and keeps them in <paramref name="cacheFolder"/>
+    /// for a later build to read, without what only a scene needs (the water, the terrain, the render-only
+    /// marks): the world built ahead of time. Touches nothing shared but the world's pictures, painted once.
+    /// Null once the file is written, else why it is not; <paramref name="stop"/> ends it between two steps.
+    /// </summary>
+    public static string? BuildAndKeep(WorldMapObjects objects, string cacheFolder, CancellationToken stop = default)
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        ArgumentException.ThrowIfNullOrEmpty(cacheFolder);
+        var clock = Stopwatch.StartNew();
+        WorldTextures.PaintAll(HighwaySection, StreetSection);
+        var materials = new WorldMaterials(HighwaySection, StreetSection);
+        var culling = objects.Map.GetComponent<DistanceCulling>() ?? objects.Map.AddComponent<DistanceCulling>();
+        var before = WorldGeometryCache.Take(objects.Map);
+        var boards = new SignBoards();
+        foreach (var _ in BuildParts(objects, materials, culling, boards)) stop.ThrowIfCancellationRequested();
+        var (min, max) = Extent();
+        var ground = GroundLayers.Build(min, max, GroundLayers.CellSize);
+        Log.Info($"The world is built ahead in {clock.ElapsedMilliseconds} ms");
+        return Keep(Path.Combine(cacheFolder, WorldGeometryCache.FileName), before, materials, boards.Texture, ground);
+    }
+
+    // Writes the built world to the cache; null when kept, else why not (logged either way).
+    static string? Keep(string path, WorldGeometryCache.Before before, WorldMaterials materials, Texture2D signs, TerrainData ground)
+    {
+        var writing = Stopwatch.StartNew();
+        if (WorldGeometryCache.TryWrite(path, WorldGeometryCache.Key, before, materials, signs, ground, out string? whyNot))
+        {
+            Log.Info($"The built world is kept in {path} ({new FileInfo(path).Length / 1048576.0:0.0} MB, written in {writing.ElapsedMilliseconds} ms)");
+            return null;
+        }
+        Log.Warning($"The built world is not kept: {whyNot}");
+        return whyNot;
     }
 
     /// <summary>The world's roads, cities and country built in steps; the share done after each, 0 to 1.</summary>
