@@ -30,13 +30,13 @@ internal readonly record struct PostState(
 }
 
 /// <summary>
-/// Bloom at a quarter of the scene's size (bright parts kept and blurred across in one pass, then down), the
+/// Bloom at a quarter of the scene's size (bright parts kept, then blurred across and down), the
 /// scene finished at its own size (edge smoothing at High quality, bloom added, colour grading), and the
 /// composite that scales the finished image onto the window.
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
-    readonly ShaderProgram _bright = PostShaders.BrightBlur();
+    readonly ShaderProgram _bright = PostShaders.Bright();
     readonly ShaderProgram _blur = PostShaders.Blur();
     readonly Dictionary<int, ShaderProgram> _composites = new();
     RenderTexture2D _bloomA, _bloomB, _finished;
@@ -61,12 +61,12 @@ internal sealed class PostProcessor : IDisposable
             _bloomW = w; _bloomH = h;
         }
 
-        Pass(_bright, scene, _bloomB, () =>
+        Pass(_bright, scene, _bloomA, () =>
         {
             ShaderProgram.Set(_bright.Location("texel"), new Vector2(1f / scene.Width, 1f / scene.Height));
-            ShaderProgram.Set(_bright.Location("step"), new Vector2(1f / w, 0f));
             ShaderProgram.Set(_bright.Location("threshold"), threshold);
         });
+        Pass(_blur, _bloomA.Texture, _bloomB, () => ShaderProgram.Set(_blur.Location("step"), new Vector2(1f / w, 0f)));
         Pass(_blur, _bloomB.Texture, _bloomA, () => ShaderProgram.Set(_blur.Location("step"), new Vector2(0f, 1f / h)));
     }
 

@@ -18,34 +18,26 @@ internal static class PostShaders
         """;
 
     /// <summary>
-    /// Keeps what is brighter than the threshold, each pixel the average of 4 x 4 source pixels, and blurs
-    /// it across in the same pass: five taps of the bright image, each worked out from the source.
+    /// Keeps what is brighter than the threshold, each pixel the average of 4 x 4 source pixels (four
+    /// filtered taps). The blur follows in two passes of its own: working out the bright image once a pixel,
+    /// not again for every tap of the blur across, is five times fewer reads of the scene.
     /// </summary>
-    public static ShaderProgram BrightBlur() => new("bloom threshold", Vertex, """
+    public static ShaderProgram Bright() => new("bloom threshold", Vertex, """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;        // one source pixel
-        uniform vec2 step;         // one pixel of the bright image, across
         uniform float threshold;
         out vec4 finalColor;
-
-        vec3 bright(vec2 uv)
+        void main()
         {
+            vec2 uv = fragTexCoord;
             vec3 c = 0.25 * (texture(texture0, uv + texel * vec2(-1.0, -1.0)).rgb
                            + texture(texture0, uv + texel * vec2( 1.0, -1.0)).rgb
                            + texture(texture0, uv + texel * vec2(-1.0,  1.0)).rgb
                            + texture(texture0, uv + texel * vec2( 1.0,  1.0)).rgb);
             float b = max(c.r, max(c.g, c.b));
-            return c * smoothstep(threshold, threshold + 0.25, b);
-        }
-
-        void main()
-        {
-            vec3 c = bright(fragTexCoord) * 0.2270270270;
-            c += (bright(fragTexCoord + step * 1.3846153846) + bright(fragTexCoord - step * 1.3846153846)) * 0.3162162162;
-            c += (bright(fragTexCoord + step * 3.2307692308) + bright(fragTexCoord - step * 3.2307692308)) * 0.0702702703;
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(c * smoothstep(threshold, threshold + 0.25, b), 1.0);
         }
         """);
 
