@@ -23,8 +23,6 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     sealed class Source(int version, GpuVertex[] vertices, ushort[] indices)
     {
         public readonly int Version = version;
-        // The batcher's frame count when the source was last sent.
-        public int LastSent;
         public readonly GpuVertex[] Vertices = vertices;
         public readonly ushort[] Indices = indices;
     }
@@ -81,16 +79,10 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     /// </summary>
     public const int TrimFrames = 300;
 
-    /// <summary>Frames the sources of a packed mesh are kept unsent (a patch of grass the truck left behind).</summary>
-    public const int IdleFrames = 1800;
-
     /// <summary>The streams' buffers on the graphics card, in bytes.</summary>
     internal long StreamBytes => _streams.Sum(s => s.Bytes);
 
     internal int StreamCount => _streams.Count;
-
-    /// <summary>Whether sources are kept for a mesh.</summary>
-    internal bool HasSources(Mesh mesh) => _sources.TryGetValue(mesh, out _);
 
     /// <summary>Makes every stream free again; call once a frame before the first view.</summary>
     public void BeginFrame()
@@ -107,10 +99,6 @@ internal sealed unsafe class DynamicBatcher : IDisposable
             _streams[i].Dispose();
             _streams.RemoveAt(i);
         }
-        var idle = new List<Mesh>();
-        foreach (var (mesh, sources) in _sources)
-            if (mesh.IsPacked && sources!.All(s => s == null || _frames - s.LastSent > IdleFrames)) idle.Add(mesh);
-        foreach (var mesh in idle) _sources.Remove(mesh);
         foreach (var stream in _streams)
         {
             // Let go now, made again at the size of its next batch when it is next needed.
@@ -130,8 +118,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         // its GPU copy and is drawn from that.
         if (!mesh.IsReadable) return KeptSource(mesh, item.SubMesh) is { } kept && kept.Vertices.Length <= MaxSourceVertices;
         if (SourceOf(mesh, item.SubMesh).Vertices.Length > MaxSourceVertices) return false;
-        // A packed mesh keeps its compact arrays; its sources, twice their size, go again once long unused.
-        if (mesh.RenderOnly && !mesh.IsPacked) KeepSourcesOnly(mesh);
+        if (mesh.RenderOnly) KeepSourcesOnly(mesh);
         return true;
     }
 
@@ -182,7 +169,6 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         foreach (var item in items)
         {
             var source = SourceOf(item.Mesh, item.SubMesh);
-            source.LastSent = _frames;
             if (vertexCount + source.Vertices.Length > MaxBatchVertices)
             {
                 parts.Add(Send(vertexCount, indexCount));

@@ -21,21 +21,6 @@ internal sealed class GpuCache<TOwner, TGpu> : IDisposable where TOwner : class 
         _all.Add((new WeakReference<TOwner>(owner), gpu));
     }
 
-    /// <summary>Frees the GPU objects of living owners that <paramref name="idle"/> picks; the owner gets a new one when next asked.</summary>
-    public int Evict(Func<TOwner, TGpu, bool> idle)
-    {
-        int freed = 0;
-        for (int i = _all.Count - 1; i >= 0; i--)
-        {
-            if (!_all[i].Owner.TryGetTarget(out var owner) || !idle(owner, _all[i].Gpu)) continue;
-            _all[i].Gpu.Dispose();
-            _byOwner.Remove(owner);
-            _all.RemoveAt(i);
-            freed++;
-        }
-        return freed;
-    }
-
     /// <summary>Frees the GPU objects whose owners no longer exist.</summary>
     public int Sweep()
     {

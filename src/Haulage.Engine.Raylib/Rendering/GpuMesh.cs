@@ -21,9 +21,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     List<Part>[] _subMeshes = Array.Empty<List<Part>>();
 
     public int Version { get; private set; } = -1;
-
-    /// <summary>The sweep of the cache during which the mesh was last drawn.</summary>
-    public int LastDrawnSweep { get; set; }
     public int TriangleCount { get; private set; }
 
     public IReadOnlyList<Part> PartsOf(int subMesh) => (uint)subMesh < (uint)_subMeshes.Length ? _subMeshes[subMesh] : Array.Empty<Part>();
