@@ -32,15 +32,26 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     {
         public uint Vao, Vbo, Ebo;
         public int VertexCapacity, IndexCapacity;
+        // The most this stream carried in one batch since the last trim.
+        public int MostVertices, MostIndices;
 
         public void Ensure(int vertices, int indices)
         {
+            MostVertices = Math.Max(MostVertices, vertices);
+            MostIndices = Math.Max(MostIndices, indices);
             if (vertices <= VertexCapacity && indices <= IndexCapacity) return;
             Dispose();
-            VertexCapacity = Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)vertices), 1024);
-            IndexCapacity = Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)indices), 2048);
+            VertexCapacity = Room(vertices, 1024);
+            IndexCapacity = Room(indices, 2048);
             Vao = GpuVertex.LoadArray(null, VertexCapacity, null, IndexCapacity, dynamic: true, out Vbo, out Ebo);
         }
+
+        public static int Room(int needed, int least) => Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)needed), least);
+
+        /// <summary>Whether the stream has far more room than it carried lately.</summary>
+        public bool Oversized => VertexCapacity > 2 * Room(MostVertices, 1024) || IndexCapacity > 2 * Room(MostIndices, 2048);
+
+        public long Bytes => (long)VertexCapacity * sizeof(GpuVertex) + (long)IndexCapacity * sizeof(ushort);
 
         public void Dispose()
         {
@@ -57,12 +68,45 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     // Each batch of a frame gets a stream of its own, so no buffer is rewritten while a draw of this frame
     // may still read it; the streams come round again next frame.
     readonly List<Stream> _streams = new();
-    int _streamsUsed;
+    int _streamsUsed, _mostStreamsUsed, _frames;
     GpuVertex[] _vertices = new GpuVertex[4096];
     ushort[] _indices = new ushort[8192];
 
+    /// <summary>
+    /// Frames between two trims of the streams: a stream no frame since needed is let go, and one that carried
+    /// far less than its room is made again at the size it needs. A frame while the world loads (the whole map
+    /// in one view, or a menu's scenery) would otherwise keep its many large streams for the rest of the drive.
+    /// </summary>
+    public const int TrimFrames = 300;
+
+    /// <summary>The streams' buffers on the graphics card, in bytes.</summary>
+    internal long StreamBytes => _streams.Sum(s => s.Bytes);
+
+    internal int StreamCount => _streams.Count;
+
     /// <summary>Makes every stream free again; call once a frame before the first view.</summary>
-    public void BeginFrame() => _streamsUsed = 0;
+    public void BeginFrame()
+    {
+        _mostStreamsUsed = Math.Max(_mostStreamsUsed, _streamsUsed);
+        _streamsUsed = 0;
+        if (++_frames % TrimFrames == 0) Trim();
+    }
+
+    void Trim()
+    {
+        for (int i = _streams.Count - 1; i >= _mostStreamsUsed; i--)
+        {
+            _streams[i].Dispose();
+            _streams.RemoveAt(i);
+        }
+        foreach (var stream in _streams)
+        {
+            // Let go now, made again at the size of its next batch when it is next needed.
+            if (stream.Oversized) stream.Dispose();
+            stream.MostVertices = stream.MostIndices = 0;
+        }
+        _mostStreamsUsed = 0;
+    }
 
     /// <summary>Whether an item is small enough to batch, and not mirrored (a mirror turns its winding).</summary>
     public bool CanBatch(in DrawItem item)

@@ -15,18 +15,13 @@ internal struct GpuVertex
     public uint Color;
 
     /// <summary>Vertex <paramref name="v"/> of a mesh, missing normals, coordinates and colours filled in.</summary>
-    public static GpuVertex Of(Mesh mesh, int v)
+    public static GpuVertex Of(Mesh mesh, int v) => new()
     {
-        var normals = mesh.Normals;
-        var uv = mesh.Uv;
-        return new GpuVertex
-        {
-            Position = RaylibSpace.Point(mesh.Vertices[v]),
-            Normal = RaylibSpace.Direction(v < normals.Length ? normals[v] : Vector3.UnitY),
-            Uv = v < uv.Length ? uv[v] : Vector2.Zero,
-            Color = mesh.PackedColorAt(v),
-        };
-    }
+        Position = RaylibSpace.Point(mesh.VertexAt(v)),
+        Normal = RaylibSpace.Direction(mesh.NormalAt(v)),
+        Uv = mesh.UvAt(v),
+        Color = mesh.PackedColorAt(v),
+    };
 
     /// <summary>
     /// A vertex array over new vertex and 16-bit index buffers holding the given data (or room for it, when

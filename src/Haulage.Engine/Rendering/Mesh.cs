@@ -9,7 +9,7 @@ namespace Haulage.Engine.Rendering;
 /// backend keeps that rule whatever its own space. Any change raises <see cref="Version"/>, so the backend
 /// uploads again; after editing the arrays in place, call <see cref="MarkChanged"/>.
 /// </summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     Vector3[] _vertices = Array.Empty<Vector3>();
     Vector3[] _normals = Array.Empty<Vector3>();
@@ -32,15 +32,16 @@ public sealed class Mesh
     {
         ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
-        _vertices = (Vector3[])source._vertices.Clone();
-        _normals = (Vector3[])source._normals.Clone();
-        _uv = (Vector2[])source._uv.Clone();
+        // A packed source gives decoded copies; the copy holds plain arrays either way.
+        _vertices = (Vector3[])source.Vertices.Clone();
+        _normals = (Vector3[])source.Normals.Clone();
+        _uv = (Vector2[])source.Uv.Clone();
         _uv2 = (Vector2[])source._uv2.Clone();
         _tangents = (Vector4[])source._tangents.Clone();
         _colors = (Color[])source._colors.Clone();
         _packedColors = (uint[]?)source._packedColors?.Clone();
         _subMeshes.Clear();
-        foreach (var s in source._subMeshes) _subMeshes.Add((int[])s.Clone());
+        for (int s = 0; s < source._subMeshes.Count; s++) _subMeshes.Add((int[])source.GetIndices(s).Clone());
         _bounds = source._bounds;
     }
 
@@ -58,7 +59,7 @@ public sealed class Mesh
     /// <summary>Raised by every change; the backend compares it with what it uploaded.</summary>
     public int Version { get; private set; }
 
-    public int VertexCount => _releasedVertexCount >= 0 ? _releasedVertexCount : _vertices.Length;
+    public int VertexCount => _releasedVertexCount >= 0 ? _releasedVertexCount : _packedPositions?.Count ?? _vertices.Length;
 
     /// <summary>
     /// Set on a mesh that is only drawn (no collider, no code reads it back): once the renderer holds its own
@@ -77,8 +78,9 @@ public sealed class Mesh
     public void ReleaseCpuCopy()
     {
         if (!IsReadable) return;
-        _releasedIndexCounts = _subMeshes.Select(s => s.Length).ToArray();
-        _releasedVertexCount = _vertices.Length;
+        _releasedIndexCounts = Enumerable.Range(0, _subMeshes.Count).Select(IndexCountOf).ToArray();
+        _releasedVertexCount = VertexCount;
+        DropPacked();
         _vertices = Array.Empty<Vector3>();
         _normals = Array.Empty<Vector3>();
         _uv = Array.Empty<Vector2>();
@@ -91,6 +93,7 @@ public sealed class Mesh
 
     void Readable()
     {
+        Unpack();
         if (IsReadable) return;
         _releasedVertexCount = -1;
         _releasedIndexCounts = null;
@@ -98,27 +101,29 @@ public sealed class Mesh
 
     /// <summary>The number of indices in one sub-mesh, also after the arrays were let go.</summary>
     public int IndexCountOf(int subMesh)
-        => _releasedIndexCounts != null && (uint)subMesh < (uint)_releasedIndexCounts.Length ? _releasedIndexCounts[subMesh] : GetIndices(subMesh).Length;
+        => _releasedIndexCounts != null && (uint)subMesh < (uint)_releasedIndexCounts.Length ? _releasedIndexCounts[subMesh]
+            : _packedIndices != null && (uint)subMesh < (uint)_packedIndices.Length ? _packedIndices[subMesh].Length
+            : GetIndices(subMesh).Length;
 
-    /// <summary>Setting the positions recomputes the bounds.</summary>
+    /// <summary>Setting the positions recomputes the bounds. A packed mesh gives a decoded copy each time.</summary>
     public Vector3[] Vertices
     {
-        get => _vertices;
+        get => _packedPositions?.Decode() ?? _vertices;
         set { _vertices = value ?? throw new ArgumentNullException(nameof(value)); Readable(); RecalculateBounds(); }
     }
 
     /// <summary>One unit normal per vertex (empty: the backend lights the mesh as facing up).</summary>
     public Vector3[] Normals
     {
-        get => _normals;
-        set { _normals = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+        get => _packedNormals != null ? PackedNormals.Decode(_packedNormals) : _normals;
+        set { Unpack(); _normals = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
     }
 
     /// <summary>Texture coordinates, v up from the bottom of the image.</summary>
     public Vector2[] Uv
     {
-        get => _uv;
-        set { _uv = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+        get => _packedUv?.Decode() ?? _uv;
+        set { Unpack(); _uv = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
     }
 
     /// <summary>A second set of texture coordinates (carried through merging; not drawn).</summary>
@@ -193,11 +198,12 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>The triangle list of one sub-mesh (three indices per triangle).</summary>
+    /// <summary>The triangle list of one sub-mesh (three indices per triangle); a packed mesh gives a decoded copy.</summary>
     public int[] GetIndices(int subMesh)
     {
         if ((uint)subMesh >= (uint)_subMeshes.Count)
             throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"The mesh has {_subMeshes.Count} sub-meshes.");
+        if (_packedIndices != null) return PackedIndices.Decode(_packedIndices[subMesh]);
         return _subMeshes[subMesh];
     }
 
@@ -209,6 +215,7 @@ public sealed class Mesh
     {
         ArgumentNullException.ThrowIfNull(indices);
         if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, "Sub-meshes count from 0.");
+        Unpack();
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"A triangle list needs a multiple of 3 indices, not {indices.Length}.", nameof(indices));
         foreach (int i in indices)
@@ -223,7 +230,7 @@ public sealed class Mesh
     /// <summary>All triangles of every sub-mesh; setting makes the mesh one sub-mesh.</summary>
     public int[] Triangles
     {
-        get => _subMeshes.Count == 1 ? _subMeshes[0] : _subMeshes.SelectMany(s => s).ToArray();
+        get => _subMeshes.Count == 1 ? GetIndices(0) : Enumerable.Range(0, _subMeshes.Count).SelectMany(GetIndices).ToArray();
         set
         {
             SubMeshCount = 1;
@@ -237,7 +244,7 @@ public sealed class Mesh
         {
             if (_releasedIndexCounts != null) return _releasedIndexCounts.Sum();
             int n = 0;
-            foreach (var s in _subMeshes) n += s.Length;
+            for (int s = 0; s < _subMeshes.Count; s++) n += IndexCountOf(s);
             return n;
         }
     }
@@ -251,6 +258,7 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
+        Unpack();
         Version++;
         if (_vertices.Length == 0) { _bounds = default; return; }
         Vector3 min = _vertices[0], max = _vertices[0];
@@ -264,6 +272,7 @@ public sealed class Mesh
     /// </summary>
     public void RecalculateNormals()
     {
+        Unpack();
         var n = new Vector3[_vertices.Length];
         foreach (var list in _subMeshes)
             for (int t = 0; t + 2 < list.Length; t += 3)

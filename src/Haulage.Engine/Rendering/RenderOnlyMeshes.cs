@@ -9,7 +9,9 @@ namespace Haulage.Engine.Rendering;
 /// otherwise be held twice, once for the renderer and once on the managed heap. A mesh that a collider
 /// takes its shape from stays readable, and so does every mesh a collider anywhere in the same objects
 /// shares. Every drawn mesh's colours are packed as the renderer takes them (<see cref="Mesh.PackColors"/>):
-/// no code reads scenery colours back, colliders included.
+/// no code reads scenery colours back, colliders included. The meshes marked wait packed
+/// (<see cref="Mesh.PackVertices"/>) until the renderer takes them: most of the map's trees and grass are
+/// far from the truck for the whole drive.
 /// </summary>
 public static class RenderOnlyMeshes
 {
@@ -27,7 +29,10 @@ public static class RenderOnlyMeshes
         {
             if (o.GetComponent<MeshFilter>()?.Mesh is not { } mesh) continue;
             mesh.PackColors();
-            if (mesh.RenderOnly || shapes.Contains(mesh)) continue;
+            if (shapes.Contains(mesh)) continue;
+            // Until the renderer takes it, a mesh only drawn waits in its compact form.
+            mesh.PackVertices();
+            if (mesh.RenderOnly) continue;
             mesh.RenderOnly = true;
             marked++;
         }

@@ -68,6 +68,12 @@ public class RenderOnlyMeshTests
         Assert.False(roadShape.RenderOnly);
         Assert.False(shared.RenderOnly);
         Assert.Equal(3, marked); // the house, the road, and the wall collider's own drawn box
+        // What is only drawn waits packed; what a collider reads keeps its floats.
+        Assert.True(house.IsPacked);
+        Assert.True(road.IsPacked);
+        Assert.False(terrain.IsPacked);
+        Assert.False(roadShape.IsPacked);
+        Assert.False(shared.IsPacked);
         // The terrain collides with its mesh: its vertices and triangles stay as they were.
         Assert.True(terrain.IsReadable);
         Assert.Equal(9, terrain.Vertices.Length);
