@@ -15,6 +15,7 @@ internal static unsafe class GlDriver
     static readonly delegate* unmanaged<void> FlushCall, FinishCall;
     static readonly delegate* unmanaged<int, byte*> GetStringCall;
     static readonly delegate* unmanaged<int, int, int, void> TexParameterCall;
+    static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2DCall;
 
     static GlDriver()
     {
@@ -25,6 +26,7 @@ internal static unsafe class GlDriver
             FinishCall = (delegate* unmanaged<void>)Export(gl, "glFinish");
             GetStringCall = (delegate* unmanaged<int, byte*>)Export(gl, "glGetString");
             TexParameterCall = (delegate* unmanaged<int, int, int, void>)Export(gl, "glTexParameteri");
+            TexImage2DCall = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Export(gl, "glTexImage2D");
             break;
         }
     }
@@ -51,6 +53,22 @@ internal static unsafe class GlDriver
         Raylib_cs.Rlgl.EnableTexture(texture);
         foreach (var (name, value) in parameters) TexParameterCall(GlTexture2D, name, value);
         Raylib_cs.Rlgl.DisableTexture();
+    }
+
+    const int GlDepthComponent = 0x1902, GlDepthComponent16 = 0x81A5, GlUnsignedShort = 0x1403;
+
+    /// <summary>
+    /// Gives a depth texture new storage of 16 bits a texel (rlgl makes 24, stored in 32); false where the
+    /// driver offers no such call, and the texture is then left as it was.
+    /// </summary>
+    public static bool DepthStorage16(uint texture, int width, int height)
+    {
+        if (TexImage2DCall == null) return false;
+        Raylib_cs.Rlgl.ActiveTextureSlot(0);
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        TexImage2DCall(GlTexture2D, 0, GlDepthComponent16, width, height, 0, GlDepthComponent, GlUnsignedShort, null);
+        Raylib_cs.Rlgl.DisableTexture();
+        return true;
     }
 
     /// <summary>Whether <see cref="TextureParameters"/> can set anything.</summary>
