@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Haulage.Content;
+using Haulage.Content.WorldMap.Geometry;
 using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Rendering;
@@ -171,7 +172,7 @@ public static class GameProgram
             desktop.FirstScenePresented = name =>
             {
                 Log.Info($"First frame of '{name}' on the screen {SinceProcessStart().TotalMilliseconds:0} ms after the start");
-                if (buildAhead) Haulage.Content.WorldMap.Geometry.WorldPrebuild.Start(world.CacheFolder!);
+                if (buildAhead) WorldPrebuild.Start(world.CacheFolder!);
             };
             desktop.Batching = !options.NoBatch;
             window = desktop;
@@ -186,7 +187,7 @@ public static class GameProgram
             shown.DisplayGone = () =>
             {
                 host.Quit();
-                Haulage.Content.WorldMap.Geometry.WorldPrebuild.StopAll();
+                WorldPrebuild.StopAll();
                 Log.Info($"Haulage quit after {host.Stats.Frames} frames (the display went away)");
                 Stores.Close();
                 Log.CloseFile();
@@ -215,7 +216,7 @@ public static class GameProgram
         {
             Console.CancelKeyPress -= onCancel;
             // A world still being built ahead stops at its next step; one being written is finished.
-            Haulage.Content.WorldMap.Geometry.WorldPrebuild.StopAll();
+            WorldPrebuild.StopAll();
         }
 
         Log.Info($"Haulage quit after {host.Stats.Frames} frames, drawn at quality {world.Quality.Current.Name}");

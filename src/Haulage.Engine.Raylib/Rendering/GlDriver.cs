@@ -58,7 +58,7 @@ internal static unsafe class GlDriver
     const int GlDepthComponent = 0x1902, GlDepthComponent16 = 0x81A5, GlUnsignedShort = 0x1403;
 
     /// <summary>
-    /// Gives a depth texture new storage of 16 bits a texel (rlgl makes 24, stored in 32); false where the
+    /// Gives a depth texture new storage of 16 bits a texel (rlgl's own has 32 here); false where the
     /// driver offers no such call, and the texture is then left as it was.
     /// </summary>
     public static bool DepthStorage16(uint texture, int width, int height)

@@ -35,24 +35,28 @@ internal sealed class ShadowMap : IDisposable
         }
         Release();
         Size = size;
-        Framebuffer = Rlgl.LoadFramebuffer();
-        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
         // Sixteen bits hold a depth to 1/65536 of the sun's box, far finer than the lit shader's bias
-        // (1/2500): half the memory of the default 24 (kept in 32), and half the bytes the pass writes.
-        bool sixteen = GlDriver.DepthStorage16(DepthTexture, size, size);
-        Rlgl.FramebufferAttach(Framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (sixteen && !Rlgl.FramebufferComplete(Framebuffer))
+        // (1/2500): half the memory of rlgl's depth (32 bits a texel here), and half the bytes the pass writes.
+        // A driver that cannot draw into 16-bit depth gets the default depth instead.
+        if (!Make(size, sixteenBits: true))
         {
-            // A driver that cannot draw into 16-bit depth gets the default depth instead.
             Rlgl.UnloadFramebuffer(Framebuffer);
-            Framebuffer = Rlgl.LoadFramebuffer();
-            DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
-            Rlgl.FramebufferAttach(Framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Make(size, sixteenBits: false);
         }
         Usable = Rlgl.FramebufferComplete(Framebuffer) && GlDriver.CanSetTextureParameters;
         if (!Usable) Log.Warning($"The {size} x {size} shadow map cannot be made (its framebuffer is incomplete, or the driver sets no texture parameters); shadows are off.");
         GlDriver.TextureParameters(DepthTexture, (CompareMode, CompareRefToTexture), (CompareFunc, LessOrEqual));
         SetFilter(filtered);
+    }
+
+    // A framebuffer with a depth texture of the given size; true when it can be drawn into.
+    bool Make(int size, bool sixteenBits)
+    {
+        Framebuffer = Rlgl.LoadFramebuffer();
+        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        bool asked = sixteenBits && GlDriver.DepthStorage16(DepthTexture, size, size);
+        Rlgl.FramebufferAttach(Framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        return Rlgl.FramebufferComplete(Framebuffer) || !asked;
     }
 
     void SetFilter(bool filtered)
