@@ -25,6 +25,8 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         public readonly int Version = version;
         public readonly GpuVertex[] Vertices = vertices;
         public readonly ushort[] Indices = indices;
+        // The batcher's frame count when this source was last batched.
+        public int LastUsed;
     }
 
     /// <summary>A vertex array whose buffers are written again for each batch it carries.</summary>
@@ -106,6 +108,24 @@ internal sealed unsafe class DynamicBatcher : IDisposable
             stream.MostVertices = stream.MostIndices = 0;
         }
         _mostStreamsUsed = 0;
+        ForgetIdleStored();
+    }
+
+    /// <summary>Frames the sources of a mesh that waits on disk are kept without being batched: a minute at 60 a second.</summary>
+    public const int IdleFrames = MeshCache.IdleFrames;
+
+    // A stored mesh long out of sight is read back from its file when it is next batched.
+    void ForgetIdleStored()
+    {
+        List<Mesh>? idle = null;
+        foreach (var (mesh, perSubMesh) in _sources)
+        {
+            if (!mesh.IsStored || mesh.IsReadable || perSubMesh == null) continue;
+            int last = int.MinValue;
+            foreach (var source in perSubMesh) if (source != null) last = Math.Max(last, source.LastUsed);
+            if (_frames - last > IdleFrames) (idle ??= new List<Mesh>()).Add(mesh);
+        }
+        if (idle != null) foreach (var mesh in idle) _sources.Remove(mesh);
     }
 
     /// <summary>Whether an item is small enough to batch, and not mirrored (a mirror turns its winding).</summary>
@@ -115,8 +135,12 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         if (mesh.VertexCount > MaxSourceVertices * 4) return false;
         if (item.LocalToWorld.GetDeterminant() <= 0f) return false;
         // A mesh whose arrays were let go is batched from the sources kept for it; without them it has only
-        // its GPU copy and is drawn from that.
-        if (!mesh.IsReadable) return KeptSource(mesh, item.SubMesh) is { } kept && kept.Vertices.Length <= MaxSourceVertices;
+        // its GPU copy and is drawn from that, unless it waits on disk: then it is read back for its sources.
+        if (!mesh.IsReadable)
+        {
+            if (KeptSource(mesh, item.SubMesh) is { } kept) return kept.Vertices.Length <= MaxSourceVertices;
+            if (!mesh.Restore()) return false;
+        }
         if (SourceOf(mesh, item.SubMesh).Vertices.Length > MaxSourceVertices) return false;
         if (mesh.RenderOnly) KeepSourcesOnly(mesh);
         return true;
@@ -234,6 +258,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         }
         var source = perSubMesh[subMesh];
         if (source == null || source.Version != mesh.Version) perSubMesh[subMesh] = source = Compact(mesh, subMesh);
+        source.LastUsed = _frames;
         return source;
     }
 

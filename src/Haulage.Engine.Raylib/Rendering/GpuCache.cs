@@ -21,6 +21,21 @@ internal sealed class GpuCache<TOwner, TGpu> : IDisposable where TOwner : class 
         _all.Add((new WeakReference<TOwner>(owner), gpu));
     }
 
+    /// <summary>Frees the GPU objects of living owners that <paramref name="let"/> names; returns how many.</summary>
+    public int Release(Func<TOwner, TGpu, bool> let)
+    {
+        int freed = 0;
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            if (!_all[i].Owner.TryGetTarget(out var owner) || !let(owner, _all[i].Gpu)) continue;
+            _all[i].Gpu.Dispose();
+            _byOwner.Remove(owner);
+            _all.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
     /// <summary>Frees the GPU objects whose owners no longer exist.</summary>
     public int Sweep()
     {

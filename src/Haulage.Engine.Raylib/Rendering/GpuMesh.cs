@@ -21,6 +21,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     List<Part>[] _subMeshes = Array.Empty<List<Part>>();
 
     public int Version { get; private set; } = -1;
+
+    /// <summary>The owner's frame count when this copy was last drawn.</summary>
+    public int LastDrawn { get; set; }
     public int TriangleCount { get; private set; }
 
     public IReadOnlyList<Part> PartsOf(int subMesh) => (uint)subMesh < (uint)_subMeshes.Length ? _subMeshes[subMesh] : Array.Empty<Part>();

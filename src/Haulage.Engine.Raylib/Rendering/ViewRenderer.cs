@@ -63,7 +63,11 @@ internal sealed class ViewRenderer : IDisposable
     public bool SkyFirst { get; }
 
     /// <summary>Call once a frame before the first view: the batches' buffers come round again.</summary>
-    public void BeginFrame() => _batcher.BeginFrame();
+    public void BeginFrame()
+    {
+        _batcher.BeginFrame();
+        _meshes.BeginFrame();
+    }
 
     /// <summary>
     /// Draws a view of <paramref name="world"/> into the bound framebuffer of the given size. The far clip

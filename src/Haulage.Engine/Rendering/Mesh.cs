@@ -93,6 +93,8 @@ public sealed partial class Mesh
 
     void Readable()
     {
+        // Set anew, the mesh is no longer the one on disk.
+        _stored = null;
         Unpack();
         if (IsReadable) return;
         _releasedVertexCount = -1;
@@ -108,36 +110,36 @@ public sealed partial class Mesh
     /// <summary>Setting the positions recomputes the bounds. A packed mesh gives a decoded copy each time.</summary>
     public Vector3[] Vertices
     {
-        get => _packedPositions?.Decode() ?? _vertices;
+        get { Ready(); return _packedPositions?.Decode() ?? _vertices; }
         set { _vertices = value ?? throw new ArgumentNullException(nameof(value)); Readable(); RecalculateBounds(); }
     }
 
     /// <summary>One unit normal per vertex (empty: the backend lights the mesh as facing up).</summary>
     public Vector3[] Normals
     {
-        get => _packedNormals != null ? PackedNormals.Decode(_packedNormals) : _normals;
-        set { Unpack(); _normals = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+        get { Ready(); return _packedNormals != null ? PackedNormals.Decode(_packedNormals) : _normals; }
+        set { Unpack(); _stored = null; _normals = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
     }
 
     /// <summary>Texture coordinates, v up from the bottom of the image.</summary>
     public Vector2[] Uv
     {
-        get => _packedUv?.Decode() ?? _uv;
-        set { Unpack(); _uv = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+        get { Ready(); return _packedUv?.Decode() ?? _uv; }
+        set { Unpack(); _stored = null; _uv = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
     }
 
     /// <summary>A second set of texture coordinates (carried through merging; not drawn).</summary>
     public Vector2[] Uv2
     {
-        get => _uv2;
-        set { _uv2 = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+        get { Ready(); return _uv2; }
+        set { _stored = null; _uv2 = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
     }
 
     /// <summary>Tangents with the bitangent sign in w (carried through merging; not drawn).</summary>
     public Vector4[] Tangents
     {
-        get => _tangents;
-        set { _tangents = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+        get { Ready(); return _tangents; }
+        set { _stored = null; _tangents = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
     }
 
     /// <summary>
@@ -148,16 +150,20 @@ public sealed partial class Mesh
     {
         get
         {
+            Ready();
             if (_packedColors == null) return _colors;
             var colors = new Color[_packedColors.Length];
             for (int i = 0; i < colors.Length; i++) colors[i] = Unpack(_packedColors[i]);
             return colors;
         }
-        set { _colors = value ?? throw new ArgumentNullException(nameof(value)); _packedColors = null; Version++; }
+        set { _colors = value ?? throw new ArgumentNullException(nameof(value)); _packedColors = null; _stored = null; Version++; }
     }
 
     /// <summary>Whether the vertices have colours of their own.</summary>
-    public bool HasColors => _colors.Length > 0 || _packedColors is { Length: > 0 };
+    public bool HasColors
+    {
+        get { Ready(); return _colors.Length > 0 || _packedColors is { Length: > 0 }; }
+    }
 
     /// <summary>
     /// Keeps the colours as the renderer draws them, four bytes (R, G, B, A from the low byte up) a vertex
@@ -203,6 +209,7 @@ public sealed partial class Mesh
     {
         if ((uint)subMesh >= (uint)_subMeshes.Count)
             throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"The mesh has {_subMeshes.Count} sub-meshes.");
+        Ready();
         if (_packedIndices != null) return PackedIndices.Decode(_packedIndices[subMesh]);
         return _subMeshes[subMesh];
     }
@@ -295,7 +302,11 @@ public sealed partial class Mesh
     public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a);
 
     /// <summary>Tells the backend that arrays were edited in place.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        _stored = null;
+        Version++;
+    }
 
     public override string ToString() => $"{Name} ({VertexCount} vertices, {IndexCount / 3} triangles, {SubMeshCount} sub-meshes)";
 }

@@ -73,7 +73,8 @@ public static class CacheFile
         FileStream? file = null;
         try
         {
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // Shared for deletion too: a newer file may be renamed over this one while its meshes are still read.
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16);
             var header = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             var magic = header.ReadBytes(Magic.Length);
             if (!magic.AsSpan().SequenceEqual(Magic)) { whyNot = "it is not a cache file"; file.Dispose(); return null; }
@@ -98,16 +99,19 @@ public static class CacheFile
         }
     }
 
-    /// <summary>The payload of an opened cache file, read once from start to end.</summary>
+    /// <summary>The payload of an opened cache file, read once from start to end; parts of it can be read again later (<see cref="ReadAt"/>).</summary>
     public sealed class Reader : IDisposable
     {
         readonly FileStream _file;
         readonly HashingStream _hashing;
         readonly byte[] _expected;
 
+        readonly long _payloadStart;
+
         internal Reader(FileStream file, long length, byte[] expected)
         {
             _file = file;
+            _payloadStart = file.Position;
             Length = length;
             _expected = expected;
             _hashing = new HashingStream(file);
@@ -121,6 +125,27 @@ public static class CacheFile
 
         /// <summary>Bytes of the payload not read yet: no honest count inside it can be larger.</summary>
         public long Remaining => Length - _hashing.Count;
+
+        /// <summary>Where in the file the next byte of the payload lies, for a later <see cref="ReadAt"/>.</summary>
+        public long Position => _payloadStart + _hashing.Count;
+
+        /// <summary>
+        /// Reads bytes at a place in the file (a <see cref="Position"/> taken while reading it through) without
+        /// moving the read through the payload; the file is the one opened, even if another has been renamed
+        /// over it since. False when the file no longer holds that many bytes there.
+        /// </summary>
+        public bool ReadAt(long position, Span<byte> into)
+        {
+            var handle = _file.SafeFileHandle;
+            int done = 0;
+            while (done < into.Length)
+            {
+                int n = RandomAccess.Read(handle, into[done..], position + done);
+                if (n == 0) return false;
+                done += n;
+            }
+            return true;
+        }
 
         /// <summary>True when the whole payload was read and its checksum is the header's.</summary>
         public bool Verify() => Remaining == 0 && _hashing.Hash().AsSpan().SequenceEqual(_expected);

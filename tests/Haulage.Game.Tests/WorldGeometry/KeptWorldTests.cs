@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
 using Haulage.Content;
@@ -116,14 +117,22 @@ public class KeptWorldTests(KeptWorldFixture fixture) : IClassFixture<KeptWorldF
         for (int i = 0; i < expected.Meshes.Count; i++)
         {
             Mesh a = expected.Meshes[i], b = actual.Meshes[i];
-            Assert.True(a.Vertices.AsSpan().SequenceEqual(b.Vertices) && a.Normals.AsSpan().SequenceEqual(b.Normals)
-                        && a.Uv.AsSpan().SequenceEqual(b.Uv) && a.Colors.AsSpan().SequenceEqual(b.Colors)
+            // Scenery built here waits packed (within millimetres); read from the file it comes back as its floats.
+            bool packed = a.IsPacked || b.IsPacked;
+            Assert.True(Same(a.Vertices, b.Vertices, packed ? Mesh.MaxPositionError : 0f) && Same(a.Normals, b.Normals, packed ? 1e-3f : 0f)
+                        && Same(a.Uv, b.Uv, packed ? Mesh.MaxUvError : 0f) && a.Colors.AsSpan().SequenceEqual(b.Colors)
                         && a.Uv2.AsSpan().SequenceEqual(b.Uv2) && a.Tangents.AsSpan().SequenceEqual(b.Tangents),
                 $"the vertices of '{a.Name}' differ");
             for (int s = 0; s < a.SubMeshCount; s++)
                 Assert.True(a.GetIndices(s).AsSpan().SequenceEqual(b.GetIndices(s)), $"sub-mesh {s} of '{a.Name}' differs");
         }
     }
+
+    static bool Same(Vector3[] a, Vector3[] b, float within)
+        => a.Length == b.Length && a.Zip(b).All(p => within == 0f ? p.First == p.Second : Vector3.Distance(p.First, p.Second) <= within * 1.8f);
+
+    static bool Same(Vector2[] a, Vector2[] b, float within)
+        => a.Length == b.Length && a.Zip(b).All(p => within == 0f ? p.First == p.Second : Vector2.Distance(p.First, p.Second) <= within * 1.5f);
 
     [Fact]
     public void The_kept_world_read_back_is_the_world_built_fresh()

@@ -18,11 +18,13 @@ namespace Haulage.Content.WorldMap.Geometry;
 /// of the assemblies that carry them (deterministic builds: the same sources give the same identity) and
 /// the format's version; a file of another key, length or checksum is built again. A world that holds
 /// something the file cannot say (another kind of component, a material of its own) is not kept at all.
+/// A world read from the file leaves its meshes there (<see cref="StoredMeshes"/>) until they are drawn or
+/// a collider takes its shape from them.
 /// </summary>
 public static class WorldGeometryCache
 {
     /// <summary>Raised whenever the layout of the file changes.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     public const string FileName = "world-geometry.bin";
 
@@ -80,7 +82,7 @@ public static class WorldGeometryCache
                 w.Write(materials.All.Count);
                 BinaryMeshes.WriteTexture(w, signs);
                 w.Write(meshes.Count);
-                foreach (var mesh in meshes.Keys) BinaryMeshes.WriteMesh(w, mesh);
+                foreach (var mesh in meshes.Keys) StoredMeshes.WriteRecord(w, mesh);
                 var placed = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
                 w.Write(added.Count);
                 foreach (var o in added)
@@ -225,6 +227,8 @@ public static class WorldGeometryCache
     public sealed class Load : IDisposable
     {
         readonly CacheFile.Reader _file;
+        readonly StoredMeshes _stored;
+        bool _placed;
         readonly Before _before;
         readonly WorldMaterials _materials;
         Texture2D? _signs;
@@ -236,6 +240,7 @@ public static class WorldGeometryCache
         Load(CacheFile.Reader file, Before before, WorldMaterials materials)
         {
             _file = file;
+            _stored = new StoredMeshes(file);
             _before = before;
             _materials = materials;
         }
@@ -282,7 +287,7 @@ public static class WorldGeometryCache
                     _meshes = new Mesh[count];
                 }
                 while (_meshesRead < _meshes.Length && _file.Remaining > stop)
-                    _meshes[_meshesRead++] = BinaryMeshes.ReadMesh(r, () => _file.Remaining);
+                    _meshes[_meshesRead++] = _stored.ReadRecord(r, () => _file.Remaining);
                 if (_meshesRead < _meshes.Length) return true;
                 if (_objectCount < 0)
                 {
@@ -307,6 +312,7 @@ public static class WorldGeometryCache
         {
             if (WhyNot != null || _objects.Count != _objectCount) throw new InvalidOperationException("The kept world was not read whole.");
             var made = new List<SceneObject>(_objectCount);
+            _placed = true;
             foreach (var make in _objects) make(made);
         }
 
@@ -398,6 +404,10 @@ public static class WorldGeometryCache
 
         DistanceCulling Culling() => _before.Map.GetComponent<DistanceCulling>() ?? _before.Map.AddComponent<DistanceCulling>();
 
-        public void Dispose() => _file.Dispose();
+        /// <summary>Closes the file unless the world was placed: then its meshes read from it as they are drawn.</summary>
+        public void Dispose()
+        {
+            if (!_placed) _file.Dispose();
+        }
     }
 }
