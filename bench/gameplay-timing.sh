@@ -7,7 +7,8 @@
 # - the start of the process to the first frame presented, on a fresh profile;
 # - Play in the menu to the driving scene's first frame, and the part the loading bar held it, at the first
 #   start and at the second (the world read from the data folder's cache);
-# - the peak resident memory (VmHWM) after a drive without a driver along the highways;
+# - the peak resident memory (VmHWM) after a drive without a driver along the highways, with the world
+#   kept from an earlier start, and at a first start (the world built ahead), Play and a short drive;
 # - the headless frame median of the driving scene with its traffic, over a minute of play.
 # Defaults: 8 cores, 600 frames, a ten-minute drive. The machine's load is printed first: other work on
 # the same cores shows in every figure. GAME=path/to/Haulage.dll times a game built elsewhere (an older
@@ -64,9 +65,16 @@ echo "play, first start: $(field play "$out"); $(load)"
 out=$(game "${play[@]}")
 echo "play, second start (world kept): $(field play "$out"); $(load)"
 
+# The drive starts as every start after the first does, with the world kept in the data folder (a short
+# first run builds and keeps it); a player's first start, whose world is built ahead behind the splash and
+# the menu, has a row of its own: Play and a 30 s drive.
 fresh
+game "${run[@]}" --scene GamePlay --dev --data-dir "$data" --frames 5 "${window[@]}" >/dev/null
 out=$(game "${run[@]}" --scene GamePlay --dev --data-dir "$data" --drive "$drive" "${window[@]}")
-echo "memory after a ${drive} s drive: $(field memory "$out"); $(load)"
+echo "memory after a ${drive} s drive (world kept): $(field memory "$out"); $(load)"
+fresh
+out=$(game "${play[@]}" --drive 30)
+echo "memory at a first start, Play and a 30 s drive: $(field memory "$out"); $(load)"
 
 # A minute of play at 60 a second: the first seconds run while the runtime still optimises the game's code
 # and the scene settles, which a median over the window rows' few hundred frames would mostly measure.

@@ -19,10 +19,14 @@ internal sealed unsafe class DynamicBatcher : IDisposable
 
     const int MaxBatchVertices = ushort.MaxValue;
 
-    /// <summary>A sub-mesh's own vertices (in raylib space) and its triangles over them.</summary>
-    sealed class Source(int version, GpuVertex[] vertices, ushort[] indices)
+    /// <summary>
+    /// A sub-mesh's own vertices (in raylib space) and its triangles over them; for a sub-mesh too big to
+    /// batch, only that answer (no arrays: its GPU copy is drawn alone, and a batch copy would be held for nothing).
+    /// </summary>
+    sealed class Source(int version, GpuVertex[] vertices, ushort[] indices, bool tooBig = false)
     {
         public readonly int Version = version;
+        public readonly bool TooBig = tooBig;
         public readonly GpuVertex[] Vertices = vertices;
         public readonly ushort[] Indices = indices;
         // The batcher's frame count when this source was last batched.
@@ -138,10 +142,10 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         // its GPU copy and is drawn from that, unless it waits on disk: then it is read back for its sources.
         if (!mesh.IsReadable)
         {
-            if (KeptSource(mesh, item.SubMesh) is { } kept) return kept.Vertices.Length <= MaxSourceVertices;
+            if (KeptSource(mesh, item.SubMesh) is { } kept) return !kept.TooBig;
             if (!mesh.Restore()) return false;
         }
-        if (SourceOf(mesh, item.SubMesh).Vertices.Length > MaxSourceVertices) return false;
+        if (SourceOf(mesh, item.SubMesh).TooBig) return false;
         if (mesh.RenderOnly) KeepSourcesOnly(mesh);
         return true;
     }
@@ -154,7 +158,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     void KeepSourcesOnly(Mesh mesh)
     {
         for (int s = 0; s < mesh.SubMeshCount; s++)
-            if (SourceOf(mesh, s).Vertices.Length > MaxSourceVertices) return;
+            if (SourceOf(mesh, s).TooBig) return;
         mesh.ReleaseCpuCopy();
     }
 
@@ -171,7 +175,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         var result = new (GpuVertex[], ushort[])[mesh.SubMeshCount];
         for (int s = 0; s < result.Length; s++)
         {
-            if (KeptSource(mesh, s) is not { } source) return null;
+            if (KeptSource(mesh, s) is not { TooBig: false } source) return null;
             result[s] = (source.Vertices, source.Indices);
         }
         return result;
@@ -277,9 +281,10 @@ internal sealed unsafe class DynamicBatcher : IDisposable
                 local = vertices.Count;
                 remap[v] = local;
                 vertices.Add(GpuVertex.Of(mesh, v));
+                // Past the batch limit the sub-mesh is never batched: no copy of it is kept.
+                if (vertices.Count > MaxSourceVertices) return new Source(mesh.Version, Array.Empty<GpuVertex>(), Array.Empty<ushort>(), tooBig: true);
             }
-            // Past the batch limit the sub-mesh is never batched; its local numbers are not needed.
-            indices[i] = (ushort)Math.Min(local, ushort.MaxValue);
+            indices[i] = (ushort)local;
         }
         return new Source(mesh.Version, vertices.ToArray(), indices);
     }

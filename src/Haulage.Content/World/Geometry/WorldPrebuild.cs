@@ -93,6 +93,10 @@ public static class WorldPrebuild
             whyNot = "it failed: " + e.Message;
             Log.Warning("The world could not be built ahead, so the driving scene builds it: " + e);
         }
+        // The world built here is garbage now: its memory goes back to the system while the menu shows,
+        // rather than staying with the process into the driving scene's load, where it would add to the peak.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // Done only once the file is renamed in (or not written at all): a waiting load then reads it whole.
         lock (Gate) Running.Remove(folder);
         done.SetResult(whyNot);
