@@ -31,8 +31,8 @@ internal readonly record struct PostState(
 
 /// <summary>
 /// Bloom at a quarter of the scene's size (bright parts kept, then blurred across and down), the
-/// scene finished at its own size (edge smoothing at High quality, bloom added, colour grading), and the
-/// composite that scales the finished image onto the window.
+/// scene finished at its own size where its edges are smoothed (High quality), and the composite that
+/// scales the finished image onto the window, adding bloom and grading itself at the other levels.
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
@@ -71,14 +71,17 @@ internal sealed class PostProcessor : IDisposable
     }
 
     /// <summary>
-    /// Applies the post effects (edge smoothing, bloom, colour grading) to the scene at the scene's own size,
-    /// into an image the composite then only scales up onto the window; call outside the window's drawing.
-    /// Each effect then shades each scene pixel once, not every window pixel (2.25 times as many at the
-    /// default 75 % resolution), and the window gets the cheapest draw there is, a plain scaled copy.
+    /// With edge smoothing, applies the post effects (edge smoothing, bloom, colour grading) to the scene at
+    /// the scene's own size, into an image the composite then only scales up onto the window; call outside
+    /// the window's drawing. The smoothing's five taps then shade each scene pixel once, not every window
+    /// pixel (2.25 times as many at the default 75 % resolution). Bloom and grading alone are cheaper done by
+    /// the composite itself than by a pass of their own.
     /// </summary>
     public void PrepareFinish(Raylib_cs.Texture2D scene, in PostState post)
     {
-        if (!post.Any) return;
+        // Without edge smoothing (which must see the scene's own pixels) the composite finishes the scene as it
+        // scales it: one pass fewer, and each pass here is a wait for the one before on a software renderer.
+        if (!post.Any || !post.SmoothEdges) return;
         if (_finished.Id == 0 || _finished.Texture.Width != scene.Width || _finished.Texture.Height != scene.Height)
         {
             if (_finished.Id != 0) RL.UnloadRenderTexture(_finished);
@@ -86,6 +89,13 @@ internal sealed class PostProcessor : IDisposable
             RL.SetTextureFilter(_finished.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(_finished.Texture, TextureWrap.Clamp);
         }
+        var (s, setUniforms) = Finishing(scene, post);
+        Pass(s, scene, _finished, setUniforms);
+        _finishedReady = true;
+    }
+
+    (ShaderProgram Shader, Action SetUniforms) Finishing(Raylib_cs.Texture2D scene, PostState post)
+    {
         bool bloom = post.Bloom && _bloomA.Id != 0;
         int key = (post.SmoothEdges ? 1 : 0) | (bloom ? 2 : 0) | (post.Grading ? 4 : 0);
         if (!_composites.TryGetValue(key, out var s))
@@ -94,7 +104,7 @@ internal sealed class PostProcessor : IDisposable
             _composites[key] = s;
         }
         var state = post;
-        Pass(s, scene, _finished, () =>
+        return (s, () =>
         {
             ShaderProgram.Set(s.Location("texel"), new Vector2(1f / scene.Width, 1f / scene.Height));
             ShaderProgram.Set(s.Location("bloom"), state.BloomIntensity);
@@ -105,7 +115,6 @@ internal sealed class PostProcessor : IDisposable
             // raylib's batch binds extra samplers to units of its own for the next draw.
             if (bloom) RL.SetShaderValueTexture(s.Shader, s.Location("bloomTex"), _bloomA.Texture);
         });
-        _finishedReady = true;
     }
 
     // Draws a texture over the whole target through a shader. The source rectangle's negative height keeps
@@ -125,7 +134,7 @@ internal sealed class PostProcessor : IDisposable
     }
 
     /// <summary>
-    /// Draws the scene stretched over the window, finished with its post effects (<see cref="PrepareFinish"/>);
+    /// Draws the scene stretched over the window, finished with its post effects (by <see cref="PrepareFinish"/>, or here);
     /// call inside the window's drawing.
     /// </summary>
     public void Composite(RenderTexture2D sceneTarget, in PostState post, int windowWidth, int windowHeight)
@@ -143,6 +152,20 @@ internal sealed class PostProcessor : IDisposable
             Rlgl.BindFramebuffer(RlglExtra.DrawFramebuffer, 0);
             RlglExtra.BlitFramebuffer(0, 0, windowWidth, windowHeight, 0, windowHeight, windowWidth, 0, RlglExtra.ColorBufferBit);
             Rlgl.BindFramebuffer(RlglExtra.Framebuffer, 0);
+            return;
+        }
+        if (post.Any && !finished)
+        {
+            // Bloom and grading as the scene goes onto the window.
+            var (s, setUniforms) = Finishing(scene, post);
+            RL.BeginShaderMode(s.Shader);
+            s.Use();
+            setUniforms();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, scene.Height), new Rectangle(0, 0, windowWidth, windowHeight),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            DrawBatchUnblended();
+            RL.EndShaderMode();
             return;
         }
         Rlgl.DisableColorBlend();
