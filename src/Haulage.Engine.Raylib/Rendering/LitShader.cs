@@ -13,7 +13,7 @@ internal readonly record struct LitVariant(
     bool Detail,
     bool EmissionMap,
     int Shadows,       // 0 none, 1 one tap, 4 taps filtered
-    int Lights,        // spot and point lights, 0 to 4
+    int Lights,        // room for spot and point lights: 0, or up to 4 (the count a uniform)
     int Fog)           // 0 off, 1 linear, 2 exponential, 3 exponential squared
 {
     public string Defines()
@@ -59,6 +59,7 @@ internal sealed class LitShader : ShaderProgram
         CameraPosition = Location("cameraPosition"); Ambient = Location("ambient");
         SunDirection = Location("sunDirection"); SunColor = Location("sunColor");
         LocalPosition = Location("localPosition"); LocalDirection = Location("localDirection"); LocalColor = Location("localColor");
+        LocalCount = Location("localCount");
         Fog = Location("fog"); FogColor = Location("fogColor");
         ShadowMatrix = Location("shadowMatrix"); Shadow = Location("shadow");
         EnvironmentStrength = Location("environmentStrength");
@@ -79,7 +80,7 @@ internal sealed class LitShader : ShaderProgram
 
     public readonly int Mvp, Model, Normal, View, MainST, DetailST, BaseColor, Emission, Fill, Reflectance, Metallic, DiffuseScale,
         Gloss, Highlight, Opaque, CameraPosition, Ambient, SunDirection, SunColor, LocalPosition, LocalDirection,
-        LocalColor, Fog, FogColor, ShadowMatrix, Shadow, EnvironmentStrength, SkyTop, SkyHorizon, SkyBottom;
+        LocalColor, LocalCount, Fog, FogColor, ShadowMatrix, Shadow, EnvironmentStrength, SkyTop, SkyHorizon, SkyBottom;
 
     const string Header = "#version 330\n";
 
@@ -200,6 +201,7 @@ internal sealed class LitShader : ShaderProgram
         uniform vec4 localPosition[4]; // xyz, 1 / range^2
         uniform vec4 localDirection[4];// the way it shines, cosine of the cone's edge (-2 for a point light)
         uniform vec4 localColor[4];    // radiance, cosine where the cone's full brightness ends
+        uniform int localCount;        // how many of the lamps are set
         uniform vec3 fogColor;
         uniform vec4 shadow;           // normal offset in metres, strength, fade-out distance
         uniform float environmentStrength;
@@ -265,6 +267,7 @@ internal sealed class LitShader : ShaderProgram
             vec3 lamps = vec3(0.0);
             for (int k = 0; k < LIGHTS; k++)
             {
+                if (k >= localCount) break;
                 vec3 l = localPosition[k].xyz - worldPos;
                 float d2 = dot(l, l);
                 l *= inversesqrt(max(d2, 1e-8));

@@ -143,7 +143,9 @@ internal sealed class LitViewPass : IDrawPass<LitViewPass.Prepared, (LitShader P
             Detail: m.GetTexture(MaterialProperties.DetailAlbedoMap) != null,
             EmissionMap: m.IsKeywordEnabled(MaterialProperties.EmissionKeyword) && m.GetTexture(MaterialProperties.EmissionMap) != null,
             Shadows: lighting > 0 && shadow.On && item.Renderer.ReceiveShadows ? (shadow.Filtered ? 4 : 1) : 0,
-            Lights: BitOperations.PopCount((uint)lightMask),
+            // Lit by lamps or not: how many is the program's to ask, so the count of lamps near a house does not
+            // make programs of its own (each costs the software renderer a megabyte and more).
+            Lights: lightMask != 0 ? LitShader.MaxLocalLights : 0,
             Fog: m.IsKeywordEnabled(MaterialProperties.NoFogKeyword) ? 0 : _fog);
         return new Prepared(Program(variant), lightMask, gloss, metallic);
     }
@@ -225,6 +227,7 @@ internal sealed class LitViewPass : IDrawPass<LitViewPass.Prepared, (LitShader P
             n++;
         }
         if (n == 0) return;
+        ShaderProgram.Set(program.LocalCount, n);
         ShaderProgram.Set(program.LocalPosition, _localPosition.AsSpan(0, n));
         ShaderProgram.Set(program.LocalDirection, _localDirection.AsSpan(0, n));
         ShaderProgram.Set(program.LocalColor, _localColor.AsSpan(0, n));
