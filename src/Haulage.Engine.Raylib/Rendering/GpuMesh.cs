@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Haulage.Engine.Rendering;
@@ -38,8 +39,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         if (mesh.VertexCount <= MaxVertices)
         {
-            // One set of buffers; each sub-mesh is a range of the shared index list.
-            var indices = new ushort[mesh.IndexCount];
+            // One set of buffers; each sub-mesh is a range of the shared index list. The arrays handed to the
+            // driver are lent, not made: the first frame uploads everything in sight, and arrays made for it
+            // would be left on the large-object heap as garbage it keeps committed.
+            var indices = ArrayPool<ushort>.Shared.Rent(mesh.IndexCount);
             var ranges = new (int Offset, int Count)[mesh.SubMeshCount];
             int at = 0;
             for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -49,7 +52,10 @@ internal sealed unsafe class GpuMesh : IDisposable
                 ranges[s] = (at, src.Length);
                 at += src.Length;
             }
-            uint vao = Load(Vertices(mesh, null), indices);
+            var vertices = Vertices(mesh, null, out int count);
+            uint vao = Load(vertices, count, indices, at);
+            ArrayPool<GpuVertex>.Shared.Return(vertices);
+            ArrayPool<ushort>.Shared.Return(indices);
             for (int s = 0; s < ranges.Length; s++)
                 if (ranges[s].Count > 0) _subMeshes[s].Add(new Part(vao, ranges[s].Offset, ranges[s].Count));
             return;
@@ -58,10 +64,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         // Too many vertices for 16-bit indices: each sub-mesh's triangles in parts of their own.
         foreach (var chunk in MeshPartition.Split(mesh, MaxVertices))
         {
-            var local = new ushort[chunk.Indices.Length];
-            for (int i = 0; i < local.Length; i++) local[i] = (ushort)chunk.Indices[i];
-            uint vao = Load(Vertices(mesh, chunk.Vertices), local);
-            _subMeshes[chunk.SubMesh].Add(new Part(vao, 0, local.Length));
+            int n = chunk.Indices.Length;
+            var local = ArrayPool<ushort>.Shared.Rent(n);
+            for (int i = 0; i < n; i++) local[i] = (ushort)chunk.Indices[i];
+            var vertices = Vertices(mesh, chunk.Vertices, out int count);
+            uint vao = Load(vertices, count, local, n);
+            ArrayPool<GpuVertex>.Shared.Return(vertices);
+            ArrayPool<ushort>.Shared.Return(local);
+            _subMeshes[chunk.SubMesh].Add(new Part(vao, 0, n));
         }
     }
 
@@ -76,25 +86,26 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             _subMeshes[s] = new List<Part>();
             var (vertices, indices) = subMeshes[s];
-            if (indices.Length > 0) _subMeshes[s].Add(new Part(Load(vertices, indices), 0, indices.Length));
+            if (indices.Length > 0) _subMeshes[s].Add(new Part(Load(vertices, vertices.Length, indices, indices.Length), 0, indices.Length));
         }
     }
 
-    static GpuVertex[] Vertices(Mesh mesh, int[]? only)
+    // The vertices as the shaders read them, in a lent array (return it) of at least count items.
+    static GpuVertex[] Vertices(Mesh mesh, int[]? only, out int count)
     {
-        int n = only?.Length ?? mesh.VertexCount;
-        var result = new GpuVertex[n];
-        for (int i = 0; i < n; i++) result[i] = GpuVertex.Of(mesh, only != null ? only[i] : i);
+        count = only?.Length ?? mesh.VertexCount;
+        var result = ArrayPool<GpuVertex>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) result[i] = GpuVertex.Of(mesh, only != null ? only[i] : i);
         return result;
     }
 
-    uint Load(GpuVertex[] vertices, ushort[] indices)
+    uint Load(GpuVertex[] vertices, int vertexCount, ushort[] indices, int indexCount)
     {
         uint vbo, ebo;
         uint vao;
         fixed (GpuVertex* v = vertices)
         fixed (ushort* i = indices)
-            vao = GpuVertex.LoadArray(v, vertices.Length, i, indices.Length, dynamic: false, out vbo, out ebo);
+            vao = GpuVertex.LoadArray(v, vertexCount, i, indexCount, dynamic: false, out vbo, out ebo);
         _buffers.Add((vao, vbo, ebo));
         return vao;
     }
