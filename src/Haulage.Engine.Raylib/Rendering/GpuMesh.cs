@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Haulage.Engine.Rendering;
@@ -39,10 +38,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         if (mesh.VertexCount <= MaxVertices)
         {
-            // One set of buffers; each sub-mesh is a range of the shared index list. The arrays handed to the
-            // driver are lent, not made: the first frame uploads everything in sight, and arrays made for it
-            // would be left on the large-object heap as garbage it keeps committed.
-            var indices = ArrayPool<ushort>.Shared.Rent(mesh.IndexCount);
+            // One set of buffers; each sub-mesh is a range of the shared index list.
+            var indices = Scratch(ref _uploadIndices, mesh.IndexCount);
             var ranges = new (int Offset, int Count)[mesh.SubMeshCount];
             int at = 0;
             for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -54,8 +51,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
             var vertices = Vertices(mesh, null, out int count);
             uint vao = Load(vertices, count, indices, at);
-            ArrayPool<GpuVertex>.Shared.Return(vertices);
-            ArrayPool<ushort>.Shared.Return(indices);
             for (int s = 0; s < ranges.Length; s++)
                 if (ranges[s].Count > 0) _subMeshes[s].Add(new Part(vao, ranges[s].Offset, ranges[s].Count));
             return;
@@ -65,12 +60,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         foreach (var chunk in MeshPartition.Split(mesh, MaxVertices))
         {
             int n = chunk.Indices.Length;
-            var local = ArrayPool<ushort>.Shared.Rent(n);
+            var local = Scratch(ref _uploadIndices, n);
             for (int i = 0; i < n; i++) local[i] = (ushort)chunk.Indices[i];
             var vertices = Vertices(mesh, chunk.Vertices, out int count);
             uint vao = Load(vertices, count, local, n);
-            ArrayPool<GpuVertex>.Shared.Return(vertices);
-            ArrayPool<ushort>.Shared.Return(local);
             _subMeshes[chunk.SubMesh].Add(new Part(vao, 0, n));
         }
     }
@@ -90,11 +83,23 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    // The vertices as the shaders read them, in a lent array (return it) of at least count items.
+    // The arrays an upload hands the driver, used again by every upload (all on the render thread): the
+    // first frame uploads everything in sight, and arrays made for each mesh would be left on the
+    // large-object heap as garbage it keeps committed.
+    static GpuVertex[] _uploadVertices = Array.Empty<GpuVertex>();
+    static ushort[] _uploadIndices = Array.Empty<ushort>();
+
+    static T[] Scratch<T>(ref T[] array, int count)
+    {
+        if (array.Length < count) array = new T[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count)];
+        return array;
+    }
+
+    // The vertices as the shaders read them, in the shared scratch array (its first count items).
     static GpuVertex[] Vertices(Mesh mesh, int[]? only, out int count)
     {
         count = only?.Length ?? mesh.VertexCount;
-        var result = ArrayPool<GpuVertex>.Shared.Rent(count);
+        var result = Scratch(ref _uploadVertices, count);
         for (int i = 0; i < count; i++) result[i] = GpuVertex.Of(mesh, only != null ? only[i] : i);
         return result;
     }
