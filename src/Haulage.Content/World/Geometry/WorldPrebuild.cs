@@ -95,8 +95,12 @@ public static class WorldPrebuild
         }
         // The world built here is garbage now: its memory goes back to the system while the menu shows,
         // rather than staying with the process into the driving scene's load, where it would add to the peak.
+        var paused = GC.GetTotalPauseDuration();
+        long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"The world built ahead handed back {(before - GC.GetGCMemoryInfo().TotalCommittedBytes) / 1048576.0:0} MB, "
+                 + $"the game held for {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms");
         // Done only once the file is renamed in (or not written at all): a waiting load then reads it whole.
         lock (Gate) Running.Remove(folder);
         done.SetResult(whyNot);
