@@ -51,6 +51,30 @@ public static class BinaryMeshes
         return mesh;
     }
 
+    /// <summary>
+    /// Reads past one mesh as <see cref="WriteMesh"/> wrote it, taking only its name, vertex count, each
+    /// sub-mesh's index count and its bounds; every count is checked against the bytes left, as a read is.
+    /// </summary>
+    public static (string Name, int Vertices, int[] IndexCounts, Bounds Bounds) SkimMesh(BinaryReader reader, Func<long> remaining)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        ArgumentNullException.ThrowIfNull(remaining);
+        string name = reader.ReadString();
+        int vertices = SkipArray<Vector3>(reader, remaining);
+        SkipArray<Vector3>(reader, remaining);
+        SkipArray<Vector2>(reader, remaining);
+        SkipArray<Vector2>(reader, remaining);
+        SkipArray<Vector4>(reader, remaining);
+        SkipArray<Color>(reader, remaining);
+        int subMeshes = reader.ReadInt32();
+        if (subMeshes < 1 || subMeshes > remaining() / sizeof(int)) throw new InvalidDataException($"A mesh with {subMeshes} sub-meshes.");
+        var indexCounts = new int[subMeshes];
+        for (int s = 0; s < subMeshes; s++) indexCounts[s] = SkipArray<int>(reader, remaining);
+        var bounds = ReadStruct<Bounds>(reader);
+        reader.ReadBoolean();
+        return (name, vertices, indexCounts, bounds);
+    }
+
     public static void WriteTexture(BinaryWriter writer, Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(writer);
@@ -92,6 +116,16 @@ public static class BinaryMeshes
         var items = new T[count];
         reader.BaseStream.ReadExactly(MemoryMarshal.AsBytes(items.AsSpan()));
         return items;
+    }
+
+    // An array's count, its items passed over.
+    static int SkipArray<T>(BinaryReader reader, Func<long> remaining) where T : unmanaged
+    {
+        int count = reader.ReadInt32();
+        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+        if (count < 0 || (long)count * size > remaining()) throw new InvalidDataException($"An array of {count} items of {size} bytes.");
+        reader.BaseStream.Seek((long)count * size, SeekOrigin.Current);
+        return count;
     }
 
     public static void WriteStruct<T>(BinaryWriter writer, T value) where T : unmanaged

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Haulage.Engine.Diagnostics;
 using Haulage.Engine.Rendering;
@@ -46,7 +45,7 @@ public sealed class StoredMeshes
         {
             reader.BaseStream.ReadExactly(buffer, 0, length);
             var bytes = buffer.AsSpan(0, length);
-            var (name, vertexCount, indexCounts, bounds) = Skim(buffer, length);
+            var (name, vertexCount, indexCounts, bounds) = SkimRecord(buffer, length);
             int check = Checksum(bytes);
             return Mesh.Stored(name, vertexCount, indexCounts, bounds, () => ReadBack(at, length, check, name));
         }
@@ -56,36 +55,13 @@ public sealed class StoredMeshes
         }
     }
 
-    // The counts and bounds of a mesh record, its arrays passed over; every count is checked against the record.
-    static (string Name, int Vertices, int[] IndexCounts, Bounds Bounds) Skim(byte[] buffer, int length)
+    static (string Name, int Vertices, int[] IndexCounts, Bounds Bounds) SkimRecord(byte[] buffer, int length)
     {
         using var stream = new MemoryStream(buffer, 0, length, writable: false);
         using var r = new BinaryReader(stream, Encoding.UTF8);
-        string name = r.ReadString();
-        int vertices = Skip<System.Numerics.Vector3>(r);
-        Skip<System.Numerics.Vector3>(r);
-        Skip<System.Numerics.Vector2>(r);
-        Skip<System.Numerics.Vector2>(r);
-        Skip<System.Numerics.Vector4>(r);
-        Skip<Color>(r);
-        int subMeshes = r.ReadInt32();
-        if (subMeshes < 1 || subMeshes > (stream.Length - stream.Position) / sizeof(int)) throw new InvalidDataException($"A mesh with {subMeshes} sub-meshes.");
-        var indexCounts = new int[subMeshes];
-        for (int s = 0; s < subMeshes; s++) indexCounts[s] = Skip<int>(r);
-        var bounds = BinaryMeshes.ReadStruct<Bounds>(r);
-        r.ReadBoolean();
-        if (stream.Position != length) throw new InvalidDataException($"The mesh record '{name}' runs on past its mesh.");
-        return (name, vertices, indexCounts, bounds);
-    }
-
-    static int Skip<T>(BinaryReader r) where T : unmanaged
-    {
-        int count = r.ReadInt32();
-        long bytes = (long)count * Unsafe.SizeOf<T>();
-        var stream = r.BaseStream;
-        if (count < 0 || bytes > stream.Length - stream.Position) throw new InvalidDataException($"An array of {count} items of {Unsafe.SizeOf<T>()} bytes.");
-        stream.Position += bytes;
-        return count;
+        var skimmed = BinaryMeshes.SkimMesh(r, () => stream.Length - stream.Position);
+        if (stream.Position != length) throw new InvalidDataException($"The mesh record '{skimmed.Name}' runs on past its mesh.");
+        return skimmed;
     }
 
     static int Checksum(ReadOnlySpan<byte> bytes)
